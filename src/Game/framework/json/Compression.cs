@@ -1,3 +1,4 @@
+using System.Buffers.Binary;
 using System.IO.Compression;
 using System.Text;
 
@@ -12,11 +13,24 @@ public static class Compression
     /// </summary>
     public const int MAX_DECOMPRESSED_BYTES = 16 * 1024 * 1024;
 
+    // Ten bytes of header and eight of trailer around at least one deflate block.
+    private const int GZIP_MIN_LENGTH = 18;
+
+    // The runtime's GZip writer emits no bytes at all for an empty input, which no GZip reader accepts; this is
+    // the standard empty member (header, one empty final block, zero checksum and length).
+    private const string EMPTY_GZIP_BASE64 = "H4sIAAAAAAAA/wMAAAAAAAAAAAA=";
+
+    private static ReadOnlySpan<byte> UTF8_BYTE_ORDER_MARK => [0xEF, 0xBB, 0xBF];
+
     private static readonly UTF8Encoding s_utf8 = new(encoderShouldEmitUTF8Identifier: false);
 
     /// <summary>UTF-8 (no byte-order mark), GZip, then standard Base64 with padding and no line breaks.</summary>
     public static string CompressStringGZip(string text)
     {
+        if (text.Length == 0)
+        {
+            return EMPTY_GZIP_BASE64;
+        }
         byte[] bytes = s_utf8.GetBytes(text);
         using var packed = new MemoryStream(bytes.Length / 2 + 32);
         using (var gzip = new GZipStream(packed, CompressionLevel.Optimal, leaveOpen: true))
@@ -47,10 +61,17 @@ public static class Compression
                 }
                 unpacked.Write(chunk, 0, read);
             }
-            ReadOnlySpan<byte> bytes = unpacked.GetBuffer().AsSpan(0, (int)unpacked.Length);
-            if (bytes.StartsWith(s_utf8.Preamble))
+            // The inflater stops quietly at the end of a cut-off payload; the GZip trailer's length field (the
+            // last four bytes, little-endian) tells a whole payload from a truncated one.
+            if (packed.Length < GZIP_MIN_LENGTH
+                || BinaryPrimitives.ReadUInt32LittleEndian(packed.AsSpan(packed.Length - 4)) != (uint)unpacked.Length)
             {
-                bytes = bytes[s_utf8.Preamble.Length..];
+                return null;
+            }
+            ReadOnlySpan<byte> bytes = unpacked.GetBuffer().AsSpan(0, (int)unpacked.Length);
+            if (bytes.StartsWith(UTF8_BYTE_ORDER_MARK))
+            {
+                bytes = bytes[UTF8_BYTE_ORDER_MARK.Length..];
             }
             return s_utf8.GetString(bytes);
         }

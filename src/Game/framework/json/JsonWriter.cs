@@ -204,6 +204,11 @@ internal static class JsonWriter
         {
             return false;
         }
+        // Negative zero reads back as the integer 0; writing it as "0" keeps a read and write stable.
+        if (value == 0)
+        {
+            value = 0;
+        }
         Span<char> digits = stackalloc char[32];
         value.TryFormat(digits, out int written, "G15", CultureInfo.InvariantCulture);
         builder.Append(digits[..written]);
