@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Collections;
 using System.Globalization;
 using System.Text;
@@ -9,6 +10,10 @@ internal static class JsonWriter
 {
     // Buffers that grew past this are not kept, so one huge encode does not pin its memory for the process.
     private const int MAX_CACHED_CAPACITY = 64 * 1024;
+
+    // Printable ASCII except the quote and the backslash: written as they are.
+    private static readonly SearchValues<char> s_plainChars = SearchValues.Create(
+        " !#$%&'()*+,-./0123456789:;<=>?@ABCDEFGHIJKLMNOPQRSTUVWXYZ[]^_`abcdefghijklmnopqrstuvwxyz{|}~");
 
     [ThreadStatic] private static StringBuilder? s_cachedBuilder;
 
@@ -27,25 +32,39 @@ internal static class JsonWriter
 
     private static bool WriteValue(object? value, StringBuilder builder)
     {
+        // The common kinds first, by exact type: they are disjoint from tables and lists, so checking them
+        // before the interface checks below changes no result, only the cost.
         switch (value)
         {
             case string text:
                 WriteString(text, builder);
                 return true;
-            case Dictionary<string, object?> table:
-                return WriteTable(table, builder);
-            case IDictionary table:
-                return WriteTable(table, builder);
-            case List<object?> list:
-                return WriteList(list, builder);
-            case IList list:
-                return WriteList(list, builder);
-            case null:
-                builder.Append("null");
-                return true;
+            case int i:
+                return AppendFormatted(i, builder);
+            case float f:
+                return AppendDouble(f, builder);
             case bool flag:
                 builder.Append(flag ? "true" : "false");
                 return true;
+            case null:
+                builder.Append("null");
+                return true;
+        }
+        Type type = value.GetType();
+        if (type == typeof(Dictionary<string, object?>))
+        {
+            return WriteTable((Dictionary<string, object?>)value, builder);
+        }
+        if (type == typeof(List<object?>))
+        {
+            return WriteList((List<object?>)value, builder);
+        }
+        switch (value)
+        {
+            case IDictionary table:
+                return WriteTable(table, builder);
+            case IList list:
+                return WriteList(list, builder);
             default:
                 return WriteNumber(value, builder);
         }
@@ -135,16 +154,18 @@ internal static class JsonWriter
     private static void WriteString(string text, StringBuilder builder)
     {
         builder.Append('"');
-        int runStart = 0;
-        for (int i = 0; i < text.Length; i++)
+        ReadOnlySpan<char> rest = text;
+        while (true)
         {
-            char c = text[i];
-            if (c >= ' ' && c <= '~' && c != '"' && c != '\\')
+            int plain = rest.IndexOfAnyExcept(s_plainChars);
+            if (plain < 0)
             {
-                continue;
+                builder.Append(rest);
+                break;
             }
-            builder.Append(text, runStart, i - runStart);
-            runStart = i + 1;
+            builder.Append(rest[..plain]);
+            char c = rest[plain];
+            rest = rest[(plain + 1)..];
             switch (c)
             {
                 case '"': builder.Append("\\\""); break;
@@ -157,7 +178,6 @@ internal static class JsonWriter
                 default: AppendUnicodeEscape(c, builder); break;
             }
         }
-        builder.Append(text, runStart, text.Length - runStart);
         builder.Append('"');
     }
 
@@ -176,14 +196,12 @@ internal static class JsonWriter
             // Whole numbers of up to 15 digits print the same as their "G15" form; larger 64-bit ones are written
             // with all their digits, because "G15" would round them to a mantissa and exponent that the reader
             // rejects (1E+15 has no ".") and a saved bucket holding one would no longer load.
-            case int i: return AppendFormatted(i, builder);
             case long l: return AppendFormatted(l, builder);
             case short s: return AppendFormatted(s, builder);
             case sbyte sb: return AppendFormatted(sb, builder);
             case byte b: return AppendFormatted(b, builder);
             case ushort us: return AppendFormatted(us, builder);
             case uint ui: return AppendFormatted(ui, builder);
-            case float f: return AppendDouble(f, builder);
             case double d: return AppendDouble(d, builder);
             case ulong ul: return AppendDouble(ul, builder);
             case decimal m: return AppendDouble((double)m, builder);
