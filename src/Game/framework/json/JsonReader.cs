@@ -1,4 +1,3 @@
-using System.Buffers;
 using System.Globalization;
 using System.Text;
 
@@ -11,11 +10,9 @@ namespace HVCore;
 /// </summary>
 internal sealed class JsonReader
 {
-    private static readonly SearchValues<char> s_stringStops = SearchValues.Create("\"\\");
-
     // Counts, flags and indices are mostly small: their boxes are shared instead of allocated per read.
     private const int SMALL_INT_MIN = -16;
-    private const int SHORT_STRING = 24;
+    private const int MAX_KEPT_CAPACITY = 64 * 1024;
     private static readonly object[] s_smallInts = Enumerable.Range(SMALL_INT_MIN, 1040).Select(i => (object)i).ToArray();
     private static readonly object s_true = true;
     private static readonly object s_false = false;
@@ -42,9 +39,32 @@ internal sealed class JsonReader
         reader.m_success = true;
         object? value = reader.ReadValue();
         success = reader.m_success;
-        reader.m_json = "";
+        reader.Release();
         s_cached = reader;
         return success ? value : null;
+    }
+
+    /// <summary>Lets go of the text and of every value read, and of buffers that one large read made large.</summary>
+    private void Release()
+    {
+        m_json = "";
+        if (m_stringBuilder?.Capacity > MAX_KEPT_CAPACITY)
+        {
+            m_stringBuilder = null;
+        }
+        if (m_memberLists == null)
+        {
+            return;
+        }
+        for (int i = m_memberLists.Count - 1; i >= 0; i--)
+        {
+            if (m_memberLists[i].Capacity > MAX_KEPT_CAPACITY)
+            {
+                m_memberLists.RemoveRange(i, m_memberLists.Count - i);
+                continue;
+            }
+            m_memberLists[i].Clear();
+        }
     }
 
     private object? Fail()
@@ -174,32 +194,17 @@ internal sealed class JsonReader
     {
         SkipWhitespace();
         m_index++;
-        int start = m_index;
-        // Names and short values are found fastest one character at a time; long texts by the vector search.
-        int end = Math.Min(m_json.Length, start + SHORT_STRING);
-        for (int i = start; i < end; i++)
-        {
-            char c = m_json[i];
-            if (c == '"')
-            {
-                m_index = i + 1;
-                return m_json.Substring(start, i - start);
-            }
-            if (c == '\\')
-            {
-                return ReadEscapedString();
-            }
-        }
-        int stop = end >= m_json.Length ? -1 : m_json.AsSpan(end).IndexOfAny(s_stringStops);
-        if (stop < 0)
+        int end = m_index >= m_json.Length ? -1 : m_json.AsSpan(m_index).IndexOfAny('"', '\\');
+        if (end < 0)
         {
             Fail();
             return null;
         }
-        if (m_json[end + stop] == '"')
+        if (m_json[m_index + end] == '"')
         {
-            m_index = end + stop + 1;
-            return m_json.Substring(start, end + stop - start);
+            string plain = m_json.Substring(m_index, end);
+            m_index += end + 1;
+            return plain;
         }
         return ReadEscapedString();
     }
@@ -210,7 +215,7 @@ internal sealed class JsonReader
         builder.Clear();
         while (m_index < m_json.Length)
         {
-            int run = m_json.AsSpan(m_index).IndexOfAny(s_stringStops);
+            int run = m_json.AsSpan(m_index).IndexOfAny('"', '\\');
             if (run < 0)
             {
                 break;

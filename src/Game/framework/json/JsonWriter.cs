@@ -22,7 +22,7 @@ internal static class JsonWriter
         StringBuilder builder = s_cachedBuilder ?? new StringBuilder(JsonSerializer.BUILDER_CAPACITY);
         s_cachedBuilder = null;
         builder.Clear();
-        string? result = WriteValue(value, builder) ? builder.ToString() : null;
+        string? result = WriteValue(value, builder, 0) ? builder.ToString() : null;
         if (builder.Capacity <= MAX_CACHED_CAPACITY)
         {
             s_cachedBuilder = builder;
@@ -30,7 +30,7 @@ internal static class JsonWriter
         return result;
     }
 
-    private static bool WriteValue(object? value, StringBuilder builder)
+    private static bool WriteValue(object? value, StringBuilder builder, int depth)
     {
         // The common kinds first, by exact type: they are disjoint from tables and lists, so checking them
         // before the interface checks below changes no result, only the cost.
@@ -50,27 +50,33 @@ internal static class JsonWriter
                 builder.Append("null");
                 return true;
         }
+        // Deeper than the reader accepts would be saved but never load again (and a list that holds itself
+        // would never end), so such a value cannot be written.
+        if (depth >= JsonSerializer.MAX_DEPTH && value is IDictionary or IList)
+        {
+            return false;
+        }
         Type type = value.GetType();
         if (type == typeof(Dictionary<string, object?>))
         {
-            return WriteTable((Dictionary<string, object?>)value, builder);
+            return WriteTable((Dictionary<string, object?>)value, builder, depth + 1);
         }
         if (type == typeof(List<object?>))
         {
-            return WriteList((List<object?>)value, builder);
+            return WriteList((List<object?>)value, builder, depth + 1);
         }
         switch (value)
         {
             case IDictionary table:
-                return WriteTable(table, builder);
+                return WriteTable(table, builder, depth + 1);
             case IList list:
-                return WriteList(list, builder);
+                return WriteList(list, builder, depth + 1);
             default:
                 return WriteNumber(value, builder);
         }
     }
 
-    private static bool WriteTable(Dictionary<string, object?> table, StringBuilder builder)
+    private static bool WriteTable(Dictionary<string, object?> table, StringBuilder builder, int depth)
     {
         builder.Append('{');
         bool first = true;
@@ -83,7 +89,7 @@ internal static class JsonWriter
             first = false;
             WriteString(entry.Key, builder);
             builder.Append(':');
-            if (!WriteValue(entry.Value, builder))
+            if (!WriteValue(entry.Value, builder, depth))
             {
                 return false;
             }
@@ -92,7 +98,7 @@ internal static class JsonWriter
         return true;
     }
 
-    private static bool WriteTable(IDictionary table, StringBuilder builder)
+    private static bool WriteTable(IDictionary table, StringBuilder builder, int depth)
     {
         builder.Append('{');
         bool first = true;
@@ -106,7 +112,7 @@ internal static class JsonWriter
             first = false;
             WriteString(Convert.ToString(entries.Key, CultureInfo.InvariantCulture) ?? "", builder);
             builder.Append(':');
-            if (!WriteValue(entries.Value, builder))
+            if (!WriteValue(entries.Value, builder, depth))
             {
                 return false;
             }
@@ -115,7 +121,7 @@ internal static class JsonWriter
         return true;
     }
 
-    private static bool WriteList(List<object?> list, StringBuilder builder)
+    private static bool WriteList(List<object?> list, StringBuilder builder, int depth)
     {
         builder.Append('[');
         for (int i = 0; i < list.Count; i++)
@@ -124,7 +130,7 @@ internal static class JsonWriter
             {
                 builder.Append(", ");
             }
-            if (!WriteValue(list[i], builder))
+            if (!WriteValue(list[i], builder, depth))
             {
                 return false;
             }
@@ -133,7 +139,7 @@ internal static class JsonWriter
         return true;
     }
 
-    private static bool WriteList(IList list, StringBuilder builder)
+    private static bool WriteList(IList list, StringBuilder builder, int depth)
     {
         builder.Append('[');
         for (int i = 0; i < list.Count; i++)
@@ -142,7 +148,7 @@ internal static class JsonWriter
             {
                 builder.Append(", ");
             }
-            if (!WriteValue(list[i], builder))
+            if (!WriteValue(list[i], builder, depth))
             {
                 return false;
             }
