@@ -1,0 +1,80 @@
+using System.Reflection;
+
+namespace Sundown.Engine;
+
+/// <summary>
+/// Creates a scene's objects from its definition. Everything is created and every override applied before any
+/// creation hook runs; if anything is wrong, nothing created stays behind.
+/// </summary>
+internal static class SceneBuilder
+{
+    public static void Build(World world, SceneDefinition def, Scene scene)
+    {
+        var created = new Dictionary<string, SceneObject>(StringComparer.Ordinal);
+        var roots = new List<SceneObject>();
+        try
+        {
+            foreach (ObjectDefinition o in def.Objects)
+            {
+                Transform? parent = o.Parent == null ? null : created[o.Parent].Transform;
+                SceneObject obj;
+                if (o.Template != null)
+                {
+                    if (!world.Resources.TryLoadTemplate(o.Template, out SceneObject? template))
+                        throw SceneFileParser.Error(def.Source, o.TemplateLine, $"template '{o.Template}' is not a known resource path");
+                    obj = TemplateCopier.CopyUnderConstruction(template!, parent);
+                    obj.Name = o.Name;
+                }
+                else
+                {
+                    obj = SceneObject.CreateUnderConstruction(o.Name, parent);
+                }
+                if (parent == null && obj.Scene != scene) obj.PlaceAsRootIn(scene);
+                if (parent == null) roots.Add(obj);
+                created[o.Name] = obj;
+                obj.Transform.LocalPosition = o.Position;
+                obj.Transform.LocalRotation = Quat.Euler(o.EulerDegrees);
+                obj.Transform.LocalScale = o.Scale;
+                if (o.Tag != null) obj.Tag = o.Tag;
+                if (!o.Active) obj.SetActive(false);
+                foreach (var (typeName, line) in o.Components)
+                {
+                    Type type = ComponentTypes.Find(typeName)
+                        ?? throw SceneFileParser.Error(def.Source, line, $"'{typeName}' is not a component type (or the name is ambiguous)");
+                    obj.AddComponent(type);
+                }
+            }
+            foreach (ObjectDefinition o in def.Objects)
+            {
+                foreach (FieldOverride f in o.Overrides) Apply(def, created[o.Name], f, created);
+            }
+        }
+        catch
+        {
+            foreach (SceneObject r in roots) r.DestroyNow();
+            throw;
+        }
+        foreach (SceneObject r in roots) TemplateCopier.FinishConstruction(r);
+    }
+
+    private static void Apply(SceneDefinition def, SceneObject obj, FieldOverride f, Dictionary<string, SceneObject> created)
+    {
+        Component? target = null;
+        foreach (Component c in obj.Components)
+        {
+            if (c.GetType().Name == f.ComponentType || c.GetType().FullName == f.ComponentType) { target = c; break; }
+        }
+        if (target == null)
+            throw SceneFileParser.Error(def.Source, f.Line, $"object '{obj.Name}' has no component '{f.ComponentType}'");
+        FieldInfo? field = null;
+        foreach (FieldInfo fi in TemplateCopier.FieldsOf(target.GetType()))
+        {
+            if (fi.Name == f.Field) { field = fi; break; }
+        }
+        if (field == null)
+            throw SceneFileParser.Error(def.Source, f.Line, $"{f.ComponentType} has no designer field '{f.Field}'");
+        object? value = FieldValueParser.Parse(f.Value, field.FieldType, n => created.GetValueOrDefault(n), out string? error);
+        if (error != null) throw SceneFileParser.Error(def.Source, f.Line, $"{f.ComponentType}.{f.Field}: {error}");
+        field.SetValue(target, value);
+    }
+}

@@ -1,0 +1,34 @@
+using Sundown.Engine;
+
+namespace HVCore;
+
+/// <summary>Base of the framework's components: remote-image requests that are cancelled when the component goes away.</summary>
+public abstract class BaseBehaviour : Component
+{
+    [NonSerialized] private List<string>? m_imageRequests;
+
+    /// <summary>The service behind <see cref="ImageRequest"/>; set at start-up, null until then.</summary>
+    public static IRemoteImageService? RemoteImages { get; set; }
+
+    /// <summary>Forwards to the remote-image service and remembers the cancel key so destruction cancels it.</summary>
+    public void ImageRequest(string url, Action<byte[]> callback, Action<string>? failedCallback = null, Action<float>? progressCallback = null,
+        string? cancelKey = null, float requestTimeout = 30f)
+    {
+        IRemoteImageService? service = RemoteImages;
+        if (service == null)
+        {
+            failedCallback?.Invoke("no remote-image service is running");
+            return;
+        }
+        service.Request(url, callback, failedCallback, progressCallback, cancelKey, requestTimeout);
+        if (cancelKey != null) (m_imageRequests ??= new List<string>()).Add(cancelKey);
+    }
+
+    /// <summary>Cancels this component's pending image requests; derived components that override it call the base.</summary>
+    protected override void OnDestroyed()
+    {
+        if (m_imageRequests == null) return;
+        foreach (string key in m_imageRequests) RemoteImages?.Cancel(key);
+        m_imageRequests.Clear();
+    }
+}
