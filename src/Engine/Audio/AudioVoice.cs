@@ -64,14 +64,14 @@ public sealed class AudioVoice
     public float Volume
     {
         get => m_volume;
-        set => m_volume = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 0f;
+        set => m_volume = ClampVolume(value);
     }
 
     /// <summary>Playback rate: 1 plays at the clip's rate, 2 an octave higher and twice as fast. Clamped to [MIN_PITCH, MAX_PITCH]; NaN is 1.</summary>
     public float Pitch
     {
         get => m_pitch;
-        set => m_pitch = float.IsNaN(value) ? 1f : Math.Clamp(value, MIN_PITCH, MAX_PITCH);
+        set => m_pitch = ClampPitch(value);
     }
 
     /// <summary>When true the clip starts over at its end; clearing it lets the current pass finish.</summary>
@@ -161,6 +161,10 @@ public sealed class AudioVoice
         m_startFrame = m_mixer.FramesMixed + m_heldDelay;
         m_gainFrom = m_gainTo = TargetGain();
     }
+
+    internal static float ClampVolume(float value) => float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 0f;
+
+    internal static float ClampPitch(float value) => float.IsNaN(value) ? 1f : Math.Clamp(value, MIN_PITCH, MAX_PITCH);
 
     internal bool IsSounding => m_sounding != null;
 
