@@ -87,7 +87,7 @@ public class LevelLoadingTests : GameTestBase
             "object Root\n  component Chunk\n  set Chunk.m_endPont 0 0 20\nobject Outlaw\n  parent Root\n  component TestOutlaw\n",
             ["test/tutorial-01.scene:3", "m_endPont"]
         },
-        { "unknown template", "object Root\n  template Prefabs/Nowhere\n", ["test/tutorial-01.scene:1", "Prefabs/Nowhere"] },
+        { "unknown template", "object Root\n  template Prefabs/Nowhere\n", ["test/tutorial-01.scene:2", "Prefabs/Nowhere"] },
     };
 
     [Theory]
