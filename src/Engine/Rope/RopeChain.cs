@@ -32,12 +32,6 @@ public sealed class RopeChain
         Layout(Vec3.ZERO, Vec3.RIGHT * Spacing, Spacing);
     }
 
-    /// <summary>Raised with the id of each particle a length change adds, in the order of adding.</summary>
-    public event Action<int>? ParticleAdded;
-
-    /// <summary>Raised once per particle a length change removes, with the number of particles between the start and the cut.</summary>
-    public event Action<int>? ParticleRemoved;
-
     /// <summary>The particle budget.</summary>
     public int Capacity { get; }
 
@@ -135,8 +129,9 @@ public sealed class RopeChain
     /// Changes the rest length to <paramref name="length"/> (clamped to [0, <see cref="MaxLength"/>]) by growing or
     /// shrinking the segment at normalised coordinate <paramref name="cursor"/>, adding or removing particles there.
     /// <paramref name="towardEnd"/> says which way new particles are laid out from the cursor. No other particle moves.
+    /// <paramref name="listener"/> hears each particle added or removed, as it happens.
     /// </summary>
-    public void ChangeLength(float length, float cursor, bool towardEnd)
+    public void ChangeLength(float length, float cursor, bool towardEnd, IRopeLengthListener? listener = null)
     {
         if (!float.IsFinite(length)) return;
         length = Math.Clamp(length, 0f, MaxLength);
@@ -144,7 +139,7 @@ public sealed class RopeChain
         if (delta == 0f) return;
         int k = SegmentAt(float.IsFinite(cursor) ? Math.Clamp(cursor, 0f, 1f) : 1f);
         m_rest[k] += delta;
-        if (delta > 0f) Grow(k, towardEnd); else Shrink(k, towardEnd);
+        if (delta > 0f) Grow(k, towardEnd, listener); else Shrink(k, towardEnd, listener);
         RecountRestLength();
     }
 
@@ -161,7 +156,7 @@ public sealed class RopeChain
         return last;
     }
 
-    private void Grow(int k, bool towardEnd)
+    private void Grow(int k, bool towardEnd, IRopeLengthListener? listener)
     {
         while (m_rest[k] > Spacing)
         {
@@ -173,13 +168,13 @@ public sealed class RopeChain
             float r = m_rest[k];
             // The full new segment sits on the side the particles are laid out toward; the remainder stays at the cursor.
             float fromA = towardEnd ? r - Spacing : Spacing;
-            Insert(k, fromA / r);
+            Insert(k, fromA / r, listener);
             if (towardEnd) { m_rest[k] = r - Spacing; m_rest[k + 1] = Spacing; }
             else { m_rest[k] = Spacing; m_rest[k + 1] = r - Spacing; k++; }
         }
     }
 
-    private void Shrink(int k, bool towardEnd)
+    private void Shrink(int k, bool towardEnd, IRopeLengthListener? listener)
     {
         while (m_rest[k] < 0f && m_count > 2)
         {
@@ -188,20 +183,20 @@ public sealed class RopeChain
             if (removeA)
             {
                 m_rest[k - 1] += m_rest[k];
-                Remove(k);
+                Remove(k, listener);
                 k--;
             }
             else
             {
                 m_rest[k] += m_rest[k + 1];
-                Remove(k + 1);
+                Remove(k + 1, listener);
             }
         }
         if (m_rest[k] < 0f) m_rest[k] = 0f;
     }
 
     /// <summary>Adds a particle inside segment k, a fraction <paramref name="f"/> of the way from its start.</summary>
-    private void Insert(int k, float f)
+    private void Insert(int k, float f, IRopeLengthListener? listener)
     {
         int id = LowestFreeId();
         ref RopeParticle a = ref m_particles[k];
@@ -229,10 +224,10 @@ public sealed class RopeChain
         m_ids[at] = id;
         m_count++;
         for (int i = at; i < m_count; i++) m_positionOfId[m_ids[i]] = i;
-        ParticleAdded?.Invoke(id);
+        listener?.ParticleAdded(id);
     }
 
-    private void Remove(int at)
+    private void Remove(int at, IRopeLengthListener? listener)
     {
         int id = m_ids[at];
         m_positionOfFreedId[id] = m_particles[at].Position;
@@ -243,7 +238,7 @@ public sealed class RopeChain
         Array.Copy(m_rest, at + 1, m_rest, at, m_count - at - 2);
         m_count--;
         for (int i = at; i < m_count; i++) m_positionOfId[m_ids[i]] = i;
-        ParticleRemoved?.Invoke(at - 1);
+        listener?.ParticleRemoved(at - 1);
     }
 
     private int LowestFreeId()

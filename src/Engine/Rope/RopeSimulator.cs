@@ -233,10 +233,10 @@ public sealed class RopeSimulator
         if (depth <= 0f) return;
         if (depth > maxPush)
         {
-            // A rope that starts the substep already deep inside (a collider switched on over it) eases out
-            // instead of being shot out; one that just moved in is put back at once.
-            float before = ShapeQueries.SegmentDistance(in shape, a.Previous, b.Previous, out _, out _);
-            if (before < r - maxPush) depth = maxPush;
+            // Overlap the rope already had at the start of the substep (a collider switched on over it) eases
+            // out at the clamped rate instead of shooting the rope away; whatever it moved in since is undone at once.
+            float before = r - ShapeQueries.SegmentDistance(in shape, a.Previous, b.Previous, out _, out _);
+            if (before > 0f) depth = MathF.Min(depth, MathF.Max(0f, depth - before) + maxPush);
         }
         MoveAt(ref a, ref b, t, n * depth);
 

@@ -1,0 +1,16 @@
+using System.Numerics;
+
+namespace Sundown.Engine;
+
+/// <summary>A value of a track at a time in seconds; unused components of the value are 0.</summary>
+public readonly struct AnimationKey
+{
+    public readonly float time;
+    public readonly Vector4 value;
+
+    public AnimationKey(float time, Vector4 value)
+    {
+        this.time = time;
+        this.value = value;
+    }
+}
