@@ -8,19 +8,17 @@ namespace HVCore;
 /// </summary>
 public static partial class Havrel
 {
-    private static bool s_reportedMissingCore;
-
     private static Umbrella.CoreAccess? Core
     {
         get
         {
-            Umbrella.CoreAccess? core = Umbrella.Instance.Core;
-            if (core == null && !s_reportedMissingCore)
+            Umbrella umbrella = Umbrella.Instance;
+            if (umbrella.Core == null && !umbrella.m_reportedMissingCore)
             {
-                s_reportedMissingCore = true;
-                Log.Error("Saved values were used before start-up created the framework's services: gets return their defaults and sets are not kept.");
+                umbrella.m_reportedMissingCore = true;
+                Log.Error("The framework's services were used before start-up created them: gets return their defaults and everything else is ignored.");
             }
-            return core;
+            return umbrella.Core;
         }
     }
 

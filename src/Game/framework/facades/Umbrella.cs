@@ -12,6 +12,9 @@ public sealed partial class Umbrella
 
     private CoreAccess? m_coreAccess;
 
+    // Set by the first use of Havrel before start-up, so the mistake is reported once.
+    internal bool m_reportedMissingCore;
+
     private Umbrella() { }
 
     /// <summary>The process-wide object, created on first access and kept until the process ends.</summary>

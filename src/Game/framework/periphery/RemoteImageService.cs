@@ -35,6 +35,7 @@ public sealed class RemoteImageService : IRemoteImageService, IDisposable
     private readonly ConcurrentQueue<Action> m_mainThreadWork = new();
     private readonly List<PendingRequest> m_pending = new();
     private FrameCallback? m_frameCallback;
+    private int m_downloadsRunning;
 
     /// <param name="cacheFolder">Folder of the image cache; no cache when null.</param>
     /// <param name="handler">The HTTP handler (tests give their own); the system's when null.</param>
@@ -46,8 +47,15 @@ public sealed class RemoteImageService : IRemoteImageService, IDisposable
         m_http.Timeout = Timeout.InfiniteTimeSpan;
     }
 
+    /// <summary>The image cache folder beside the save file of <paramref name="store"/>; null for a store kept in memory.</summary>
+    public static string? CacheFolderFor(KeyValueStore store) =>
+        store.Folder == null ? null : Path.Combine(store.Folder, CACHE_FOLDER_NAME);
+
     /// <summary>Requests started and not yet finished or cancelled.</summary>
     public int PendingCount => m_pending.Count;
+
+    /// <summary>Background fetches still running (a cancelled one runs until it notices); its outcome is queued when it ends.</summary>
+    public int DownloadsRunning => Volatile.Read(ref m_downloadsRunning);
 
     public void Request(string url, Action<byte[]> onLoaded, Action<string>? onFailed, Action<float>? onProgress, string? cancelKey, float timeoutSeconds)
     {
@@ -61,6 +69,7 @@ public sealed class RemoteImageService : IRemoteImageService, IDisposable
         }
         float timeout = timeoutSeconds > 0f && float.IsFinite(timeoutSeconds) ? timeoutSeconds : DEFAULT_TIMEOUT_SECONDS;
         request.Cancellation.CancelAfter(TimeSpan.FromSeconds(timeout));
+        Interlocked.Increment(ref m_downloadsRunning);
         _ = Task.Run(() => FetchAsync(address, request, timeout));
     }
 
@@ -155,6 +164,10 @@ public sealed class RemoteImageService : IRemoteImageService, IDisposable
         catch (Exception e) when (e is HttpRequestException or IOException or UnauthorizedAccessException)
         {
             Post(request, null, $"{address} could not be fetched: {e.Message}");
+        }
+        finally
+        {
+            Interlocked.Decrement(ref m_downloadsRunning);
         }
     }
 
