@@ -136,6 +136,7 @@ internal sealed class RaylibRenderer : IRenderer, ICameraRenderer, IDisposable
         SceneLighting light = registry.Lighting;
 
         Rlgl.DrawRenderBatchActive();
+        Rlgl.Viewport(0, 0, width, height); // the sun's pass leaves its own behind
         Rlgl.EnableScissorTest();
         Rlgl.Scissor(px, py, pw, ph);
         if (camera.ClearToSky) DrawSky(camera, light, px, py, pw, ph, height);
