@@ -95,8 +95,10 @@ internal sealed class UiPainter : IDisposable
         int[] codepoints = layout.Codepoints;
         fixed (int* cps = codepoints)
         {
-            foreach (TextSpan span in layout.Spans)
+            IReadOnlyList<TextSpan> spans = layout.Spans;
+            for (int i = 0; i < spans.Count; i++)
             {
+                TextSpan span = spans[i];
                 UiFont font = m_fonts.Get(span.bold, span.italic, pixelSize);
                 var at = new Vector2(MathF.Round(item.rect.x + span.x), MathF.Round(item.rect.y + span.y));
                 float spacing = font.spacingPerPixel * pixelSize;
