@@ -14,15 +14,21 @@ public sealed class DragScript
         m_rig = rig;
     }
 
-    /// <summary>Once round <paramref name="center"/> at <paramref name="radius"/> (a little over a full turn), starting on the side toward the rider.</summary>
-    public static List<Vec3> Loop(Vec3 center, float radius, float turns = 1.1f, int points = 48)
+    /// <summary>
+    /// Round <paramref name="center"/> at <paramref name="radius"/> for <paramref name="turns"/>, starting on the side
+    /// that faces <paramref name="facing"/> (where the rope comes from); clockwise seen from above, or counter-clockwise.
+    /// </summary>
+    public static List<Vec3> Loop(Vec3 center, float radius, float turns, Vec3 facing, bool clockwise = true, int points = 48)
     {
+        float side = clockwise ? -1f : 1f;
+        Vec3 d = facing - center;
+        float start = MathF.Atan2(side * d.x, -d.z);
         var path = new List<Vec3>();
         int n = (int)(points * turns);
         for (int i = 0; i <= n; i++)
         {
-            float a = i / (float)points * MathF.PI * 2f;
-            path.Add(new Vec3(center.x - radius * MathF.Sin(a), LassoRig.HAND_HEIGHT, center.z - radius * MathF.Cos(a)));
+            float a = start + i / (float)points * MathF.PI * 2f;
+            path.Add(new Vec3(center.x + side * radius * MathF.Sin(a), LassoRig.HAND_HEIGHT, center.z - radius * MathF.Cos(a)));
         }
         return path;
     }

@@ -98,9 +98,10 @@ public sealed class LassoRig
     }
 
     /// <summary>An outlaw: tagged root with body and hat renderers, an animator, a body post and four marker posts (ids 0 to 3).</summary>
-    public static Enemy BuildOutlaw(string name, Vec3 position, Transform? parent = null)
+    public static Enemy BuildOutlaw(string name, Vec3 position, Transform? parent = null, bool asTemplate = false)
     {
-        var root = new SceneObject(name, parent) { Tag = "Enemy" };
+        SceneObject root = asTemplate ? SceneObject.CreateTemplate(name) : new SceneObject(name, parent);
+        root.Tag = "Enemy";
         root.SetActive(false);
         root.Transform.Position = position;
         Enemy enemy = root.AddComponent<Enemy>();
@@ -135,9 +136,9 @@ public sealed class LassoRig
     }
 
     /// <summary>A cactus or a rock: an obstacle with its post collider on the same object.</summary>
-    public static Obstacle BuildObstacle(string name, Vec3 position, Obstacle.ObstacleStates state, float radius = 0.2f, Transform? parent = null)
+    public static Obstacle BuildObstacle(string name, Vec3 position, Obstacle.ObstacleStates state, float radius = 0.2f, Transform? parent = null, bool asTemplate = false)
     {
-        var obj = new SceneObject(name, parent);
+        SceneObject obj = asTemplate ? SceneObject.CreateTemplate(name) : new SceneObject(name, parent);
         obj.Transform.Position = position;
         Obstacle obstacle = obj.AddComponent<Obstacle>();
         obstacle.Configure(state);
@@ -146,6 +147,34 @@ public sealed class LassoRig
         c.Height = 1.2f;
         c.Center = new Vec3(0f, 0.6f, 0f);
         return obstacle;
+    }
+
+    public const string OUTLAW_TEMPLATE = "Test/Outlaw";
+    public const string CACTUS_TEMPLATE = "Test/Cactus";
+    public const string ROCK_TEMPLATE = "Test/Rock";
+
+    /// <summary>Registers the outlaw, cactus and rock templates that level scene texts place by path.</summary>
+    public static void RegisterTemplates(World world)
+    {
+        world.Resources.RegisterTemplate(OUTLAW_TEMPLATE, () => BuildOutlaw("Outlaw", Vec3.ZERO, asTemplate: true).SceneObject);
+        world.Resources.RegisterTemplate(CACTUS_TEMPLATE, () => BuildObstacle("Cactus", Vec3.ZERO, Obstacle.ObstacleStates.BLOCKER, asTemplate: true).SceneObject);
+        world.Resources.RegisterTemplate(ROCK_TEMPLATE, () => BuildObstacle("Rock", Vec3.ZERO, Obstacle.ObstacleStates.WRAPPER, 0.4f, asTemplate: true).SceneObject);
+    }
+
+    /// <summary>
+    /// A level scene text: a piece of level content 20 long with the given things placed on it, each as
+    /// (template path, x, z).
+    /// </summary>
+    public static string LevelText(params (string template, float x, float z)[] things)
+    {
+        var inv = System.Globalization.CultureInfo.InvariantCulture;
+        var text = new System.Text.StringBuilder("object Level\n  component Chunk\n  component DataChunk\n  set Chunk.m_endPoint 0 0 20\n");
+        for (int i = 0; i < things.Length; i++)
+        {
+            var (template, x, z) = things[i];
+            text.Append(inv, $"object Thing{i}\n  parent Level\n  template {template}\n  position {x} 0 {z}\n");
+        }
+        return text.ToString();
     }
 
     /// <summary>A piece of level content the bundle is parented to.</summary>
