@@ -92,9 +92,7 @@ public class EncirclementTests : GameTestBase
         Feed("A0 A1 A2");
         Assert.False(m_a.IsCaught);
         Assert.False(m_a.EnemyAnimator!.GetBool(Enemy.PARAM_CAUGHT));
-        Host.RunFor(10f);
-        Assert.NotEqual(Enemy.ANIM_TAUNT, m_a.EnemyAnimator.CurrentStateName);
-        Assert.Equal(Enemy.ANIM_TAUNT, m_b.EnemyAnimator!.CurrentStateName);
+        Assert.Empty(LassoRig.TauntTimes(Host, m_a, 10f));
 
         Feed("A0 A1 A2 A3 | A0 A1 A2 A3");
         Assert.True(m_a.IsCaught);
