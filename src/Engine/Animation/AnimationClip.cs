@@ -20,7 +20,7 @@ public sealed class AnimationClip
         get
         {
             float len = m_length;
-            foreach (AnimationTrack t in m_tracks) len = MathF.Max(len, t.Duration);
+            for (int i = 0; i < m_tracks.Count; i++) len = MathF.Max(len, m_tracks[i].Duration);
             return len;
         }
         set => m_length = MathF.Max(0f, value);

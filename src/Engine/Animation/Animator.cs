@@ -123,14 +123,17 @@ public sealed class Animator : Component
 
     private void TakeTransition()
     {
+        // Indexed loops: enumerating the read-only lists would allocate every frame.
         AnimatorController c = m_controller!;
-        foreach (AnimatorTransition t in c.AnyStateTransitions)
+        IReadOnlyList<AnimatorTransition> any = c.AnyStateTransitions;
+        for (int i = 0; i < any.Count; i++)
         {
-            if (TryTake(t, true)) return;
+            if (TryTake(any[i], true)) return;
         }
-        foreach (AnimatorTransition t in c.States[m_state].Transitions)
+        IReadOnlyList<AnimatorTransition> own = c.States[m_state].Transitions;
+        for (int i = 0; i < own.Count; i++)
         {
-            if (TryTake(t, false)) return;
+            if (TryTake(own[i], false)) return;
         }
     }
 
@@ -145,8 +148,10 @@ public sealed class Animator : Component
         if (fromAnyState && destination == m_state) return false;
         if (t.ExitTime.HasValue && NormalizedTime < t.ExitTime.Value) return false;
         if (!t.ExitTime.HasValue && t.Conditions.Count == 0) return false; // would fire every frame
-        foreach (AnimatorCondition cond in t.Conditions)
+        IReadOnlyList<AnimatorCondition> conditions = t.Conditions;
+        for (int i = 0; i < conditions.Count; i++)
         {
+            AnimatorCondition cond = conditions[i];
             int p = m_controller.FindParameter(cond.parameter);
             if (p < 0)
             {
@@ -155,9 +160,9 @@ public sealed class Animator : Component
             }
             if (!cond.Holds(m_values[p])) return false;
         }
-        foreach (AnimatorCondition cond in t.Conditions)
+        for (int i = 0; i < conditions.Count; i++)
         {
-            int p = m_controller.FindParameter(cond.parameter);
+            int p = m_controller.FindParameter(conditions[i].parameter);
             if (m_controller.ParameterType(p) == AnimatorParameterType.TRIGGER) m_values[p] = 0;
         }
         Enter(destination, 0f, t.Duration);

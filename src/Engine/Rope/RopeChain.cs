@@ -139,7 +139,10 @@ public sealed class RopeChain
         if (delta == 0f) return;
         int k = SegmentAt(float.IsFinite(cursor) ? Math.Clamp(cursor, 0f, 1f) : 1f);
         m_rest[k] += delta;
-        if (delta > 0f) Grow(k, towardEnd, listener); else Shrink(k, towardEnd, listener);
+        k = delta > 0f ? Grow(k, towardEnd, listener) : Shrink(k, towardEnd, listener);
+        // Fold the rounding of the running sums into the cursor's segment, so asking for 0 gives exactly 0.
+        RecountRestLength();
+        m_rest[k] = Math.Clamp(m_rest[k] + (length - m_restLength), 0f, Spacing);
         RecountRestLength();
     }
 
@@ -156,14 +159,14 @@ public sealed class RopeChain
         return last;
     }
 
-    private void Grow(int k, bool towardEnd, IRopeLengthListener? listener)
+    private int Grow(int k, bool towardEnd, IRopeLengthListener? listener)
     {
         while (m_rest[k] > Spacing)
         {
             if (m_count == Capacity)
             {
                 m_rest[k] = Spacing;
-                return;
+                return k;
             }
             float r = m_rest[k];
             // The full new segment sits on the side the particles are laid out toward; the remainder stays at the cursor.
@@ -172,9 +175,10 @@ public sealed class RopeChain
             if (towardEnd) { m_rest[k] = r - Spacing; m_rest[k + 1] = Spacing; }
             else { m_rest[k] = Spacing; m_rest[k + 1] = r - Spacing; k++; }
         }
+        return k;
     }
 
-    private void Shrink(int k, bool towardEnd, IRopeLengthListener? listener)
+    private int Shrink(int k, bool towardEnd, IRopeLengthListener? listener)
     {
         while (m_rest[k] < 0f && m_count > 2)
         {
@@ -193,6 +197,7 @@ public sealed class RopeChain
             }
         }
         if (m_rest[k] < 0f) m_rest[k] = 0f;
+        return k;
     }
 
     /// <summary>Adds a particle inside segment k, a fraction <paramref name="f"/> of the way from its start.</summary>

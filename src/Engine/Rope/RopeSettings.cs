@@ -16,6 +16,10 @@ public sealed class RopeSettings
     public Vec3 Gravity { get; set; } = new(0f, -9.81f, 0f);
     /// <summary>Fraction of velocity lost per second to the air.</summary>
     public float Damping { get; set; } = 1.5f;
+    /// <summary>Extra damping per second for particles slower than <see cref="RestSpeed"/>, so a rope left alone comes to rest.</summary>
+    public float RestDamping { get; set; } = 8f;
+    /// <summary>World units per second below which <see cref="RestDamping"/> sets in, fading in as the particle slows.</summary>
+    public float RestSpeed { get; set; } = 0.25f;
     /// <summary>How strongly each particle is drawn toward the line through its neighbours, per substep (0 to 1).</summary>
     public float BendStiffness { get; set; } = 0.04f;
     /// <summary>Whether the ground plane holds the rope up. The ground never appears in contact reports.</summary>

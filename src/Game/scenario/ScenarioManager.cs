@@ -41,7 +41,7 @@ public partial class ScenarioManager : SceneSingleton<ScenarioManager>
     // The loads of the request being built, which its after-load routine waits for.
     [NonSerialized] private List<SceneOperation> m_requestLoads = new();
 
-    // Loads not yet complete, with their scenario index, in request order (the order the engine builds them).
+    // Loads not yet complete, with the scenario that requested them, in request order (the order the engine builds them).
     [NonSerialized] private List<(SceneOperation op, int index)> m_pendingLoads = new();
 
     /// <summary>Where the next chunk will be placed (world space); zero while no scenario manager exists.</summary>
@@ -174,7 +174,7 @@ public partial class ScenarioManager : SceneSingleton<ScenarioManager>
         SceneOperation op = SceneObject.World.Scenes.LoadSceneAdditive(sceneName);
         GetOrAdd(m_loadedScenes, scenarioIndex).Add(op);
         m_requestLoads.Add(op);
-        if (!op.IsDone) m_pendingLoads.Add((op, scenarioIndex));
+        if (!op.IsDone) m_pendingLoads.Add((op, m_loadingScenario));
     }
 
     private void UnloadScenario(int index)

@@ -70,6 +70,19 @@ public class CameraTests
         Assert.Equal(dx.x, -dy.y, 2);
     }
 
+    [Theory]
+    [InlineData(0.56097174f, 0f, 0f, 1f, 1f)]
+    [InlineData(0.5f, 0f, 0.0543f, 1f, 0.8913f)]
+    [InlineData(0.75f, 0.1260f, 0f, 0.7480f, 1f)]
+    public void Letterboxing_keeps_the_games_aspect(float screenAspect, float x, float y, float w, float h)
+    {
+        Rect r = Camera.LetterboxRect(screenAspect, 0.56097174f);
+        Assert.Equal(x, r.x, 4);
+        Assert.Equal(y, r.y, 4);
+        Assert.Equal(w, r.width, 4);
+        Assert.Equal(h, r.height, 4);
+    }
+
     [Fact]
     public void Main_is_the_tagged_camera_else_the_window_camera_of_least_depth()
     {

@@ -104,6 +104,9 @@ public class LevelProgressionTests : GameTestBase
         levels.CompleteLevel();
         levels.CompleteLevel(); // world 0 done: world 1 is saved
         levels.CompleteLevel(); // and the first level of world 1, which lives in memory only
+        Host.RunFor(1f);
+        // On disk within a second, so a killed process resumes there too.
+        Assert.Equal(1, new KeyValueStore(Host.DataFolder).GetInt(GameProgressManager.LEVEL_KEY, -1));
 
         RestartProcess(TestLevelScenes.RegisterWorldTable);
         var events = new GameplayEventLog(World);
