@@ -158,4 +158,23 @@ public class EncirclementTests : GameTestBase
         Assert.False(m_a.IsCaught);
         Assert.Empty(m_rig.Player.ObjectWrappedOrder);
     }
+
+    [Fact]
+    public void AnObstacleSettlesOnTheGroundAndCountsItsOwnMarkersOnce()
+    {
+        Obstacle rock = LassoRig.BuildObstacle("Rock", new Vec3(2f, 0.5f, 3f), Obstacle.ObstacleStates.WRAPPER);
+        var marker = new SceneObject("Edge", rock.Transform).AddComponent<SurroundColliders>();
+        marker.Configure(2, SurroundColliders.ColliderType.OBSTACLE, rock);
+        Host.Step();
+        Assert.Equal(new Vec3(2f, 0.001f, 3f), rock.Transform.Position);
+        Assert.Same(marker, Assert.Single(rock.GetSurrounds()));
+
+        rock.AddColliderHit(marker);
+        rock.AddColliderHit(marker);
+        Assert.Equal(1, rock.m_CollidersTouching);
+        Assert.Same(marker.Transform, Assert.Single(rock.m_ColliderTransforms));
+        rock.RemoveColliderHit(marker);
+        Assert.Equal(0, rock.m_CollidersTouching);
+        Assert.Empty(rock.m_ColliderTransforms);
+    }
 }
