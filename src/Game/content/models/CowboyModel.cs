@@ -18,8 +18,8 @@ public static class CowboyModel
     /// <summary>The throwing hand in the throwing arm's space: the rope's fixed end.</summary>
     public static Vec3 HAND_POINT => FigureParts.HAND;
 
-    /// <summary>Rest turn of the throwing arm: raised forward, ready to swing the loop.</summary>
-    public static readonly Quat THROW_ARM_REST = Quat.Euler(-125f, 0f, 14f);
+    /// <summary>Rest turn of the throwing arm: held out forward and to the right, clear of the horse's head.</summary>
+    public static readonly Quat THROW_ARM_REST = Quat.Euler(-110f, 0f, 25f);
 
     private static readonly Rgba SHIRT = new(0.42f, 0.6f, 0.78f);
 

@@ -206,10 +206,10 @@ public static class HorseModel
         b.SetColour(ModelPalette.HORSE_MANE);
         using (b.Place(Vec3.ZERO, Quat.IDENTITY, new Vec3(0.6f, 1f, 1f)))
         {
-            Vec3 bend = new(0f, -0.12f, -0.16f), end = new(0f, -0.64f, -0.26f);
+            Vec3 bend = new(0f, -0.14f, -0.11f), end = new(0f, -0.68f, -0.17f);
             b.Limb(Vec3.ZERO, bend, 0.06f, 0.085f, 6);
             b.Limb(bend, end, 0.085f, 0.12f, 6);
-            b.Limb(end, new Vec3(0f, -0.8f, -0.22f), 0.12f, 0.02f, 6);
+            b.Limb(end, new Vec3(0f, -0.84f, -0.13f), 0.12f, 0.02f, 6);
         }
         return b.Build("HorseTail");
     }
