@@ -128,8 +128,7 @@ public static class HorseModel
         Vec3 joint = front ? new Vec3(0f, -0.42f, 0.02f) : new Vec3(0f, -0.4f, -0.1f);
         b.Limb(new Vec3(0f, 0.1f, 0f), joint, front ? 0.12f : 0.14f, 0.075f, 6);
         b.SetColour(POINTS);
-        b.Sphere(joint, 0.075f, 6, 4);
-        b.Limb(joint, new Vec3(0f, -0.74f, 0f), 0.065f, 0.055f, 6);
+        b.Limb(joint + new Vec3(0f, 0.04f, 0f), new Vec3(0f, -0.74f, 0f), 0.07f, 0.055f, 6);
         b.SetColour(front ? POINTS : ModelPalette.CREAM);
         b.Limb(new Vec3(0f, -0.73f, 0f), new Vec3(0f, -0.84f, 0.01f), 0.06f, 0.068f, 6);
         b.SetColour(ModelPalette.HOOF);

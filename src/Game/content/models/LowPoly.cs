@@ -111,8 +111,11 @@ internal static class LowPoly
             Vec3 o1 = centre + Dir(a1) * outerRadius + Vec3.UP * Curl(a1, sideCurl, frontCurl);
             Vec3 up = Vec3.UP * half;
             Vec3 radial = Dir((a0 + a1) * 0.5f);
-            b.AddFace(i0 + up, i1 + up, o1 + up, o0 + up, Vec3.UP);
-            b.AddFace(i0 - up, i1 - up, o1 - up, o0 - up, Vec3.DOWN);
+            // The curl tilts the outer edge unevenly, so the top and bottom go in as triangles to stay flat.
+            b.AddFace(i0 + up, i1 + up, o1 + up, Vec3.UP);
+            b.AddFace(i0 + up, o1 + up, o0 + up, Vec3.UP);
+            b.AddFace(i0 - up, i1 - up, o1 - up, Vec3.DOWN);
+            b.AddFace(i0 - up, o1 - up, o0 - up, Vec3.DOWN);
             b.AddFace(o0 - up, o1 - up, o1 + up, o0 + up, radial);
         }
         return b;

@@ -38,7 +38,8 @@ public static class ModelGallery
             float x = -width * 0.5f, halfDepth = 0f;
             foreach ((SceneObject item, Bounds box) in items)
             {
-                item.Transform.LocalPosition = new Vec3(x - box.Min.x, 0f, -box.Center.z);
+                // Lifted so parts that hang below their origin (a hat's tail) rest on the shelf too.
+                item.Transform.LocalPosition = new Vec3(x - box.Min.x, -box.Min.y, -box.Center.z);
                 x += box.Size.x + GAP;
                 halfDepth = MathF.Max(halfDepth, box.Extents.z);
             }
@@ -92,6 +93,7 @@ public static class ModelGallery
         entries.Add(new("Fence", "Props", parent => MeshObject(parent, PropModels.Fence)));
         entries.Add(new("WagonWheel", "Props", parent => MeshObject(parent, PropModels.WagonWheel), 160f));
         entries.Add(new("Crate", "Props", parent => MeshObject(parent, PropModels.Crate), 160f));
+        entries.Add(new("TiedOutlaw", "Props", parent => MeshObject(parent, BundleModel.TiedOutlaw), 200f));
         for (int n = 1; n <= BundleModel.MAX_COUNT; n++)
         {
             int count = n;

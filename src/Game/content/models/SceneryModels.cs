@@ -131,7 +131,8 @@ public static class SceneryModels
         for (int i = 0; i < 4; i++)
         {
             Quat turn = Quat.Euler(0f, 45f + i * 90f, 0f);
-            Vec3 foot = turn * new Vec3(0f, 0f, 1.25f), head = turn * new Vec3(0f, DECK, 0.95f);
+            // The feet stand a hair up so the splayed legs' end caps don't dip below the ground.
+            Vec3 foot = turn * new Vec3(0f, 0.012f, 1.25f), head = turn * new Vec3(0f, DECK, 0.95f);
             Vec3 nextFoot = Quat.Euler(0f, 90f, 0f) * foot, nextHead = Quat.Euler(0f, 90f, 0f) * head;
             b.Limb(foot, head, 0.1f, 0.08f, 4);
             // Cross-bracing on each side between this leg and the next.
