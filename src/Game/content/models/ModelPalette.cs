@@ -8,9 +8,9 @@ namespace Content;
 /// </summary>
 public static class ModelPalette
 {
-    public static readonly Rgba SAND = new(0.91f, 0.76f, 0.54f);
-    public static readonly Rgba SAND_LIGHT = new(0.96f, 0.84f, 0.63f);
-    public static readonly Rgba SAND_DARK = new(0.82f, 0.64f, 0.44f);
+    public static readonly Rgba SAND = new(0.88f, 0.71f, 0.49f);
+    public static readonly Rgba SAND_LIGHT = new(0.93f, 0.79f, 0.57f);
+    public static readonly Rgba SAND_DARK = new(0.78f, 0.6f, 0.41f);
 
     public static readonly Rgba SAGE = new(0.47f, 0.64f, 0.42f);
     public static readonly Rgba SAGE_DARK = new(0.34f, 0.50f, 0.33f);
