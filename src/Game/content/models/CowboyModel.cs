@@ -116,7 +116,7 @@ public static class CowboyModel
         var b = new MeshBuilder();
         FigureParts.Head(b, ModelPalette.SKIN, ModelPalette.HAIR, -6f);
         b.SetColour(ModelPalette.SKIN_SHADE);
-        b.Box(new Vec3(0f, 0.12f, 0.19f), new Vec3(0.09f, 0.02f, 0.03f), Quat.Euler(0f, 0f, 0f));
+        b.Box(new Vec3(0f, 0.12f, 0.19f), new Vec3(0.09f, 0.02f, 0.03f));
         return b.Build("CowboyHead");
     }
 

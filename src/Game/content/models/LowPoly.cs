@@ -20,8 +20,6 @@ internal static class LowPoly
 
     public static MeshScope Place(this MeshBuilder b, Vec3 position, Quat rotation) => new(b, Pose(position, rotation, Vec3.ONE));
 
-    public static MeshScope Place(this MeshBuilder b, Vec3 position) => new(b, Pose(position, Quat.IDENTITY, Vec3.ONE));
-
     /// <summary>The rotation that turns +y onto <paramref name="direction"/>.</summary>
     public static Quat UpTo(Vec3 direction)
     {

@@ -125,7 +125,7 @@ public static class OutlawModel
     {
         var b = new MeshBuilder();
         FigureParts.Head(b, ModelPalette.SKIN, ModelPalette.HAIR, 18f);
-        // A sour mouth and stubble: outlaws are not having a good day.
+        // A flat, sour mouth: outlaws are not having a good day.
         b.SetColour(ModelPalette.INK);
         b.Box(new Vec3(0f, 0.12f, 0.19f), new Vec3(0.08f, 0.018f, 0.03f));
         return b.Build("OutlawHead");
