@@ -1,7 +1,5 @@
 using Sundown.Engine;
 
-namespace Content;
-
 /// <summary>
 /// The boss hats, each with its origin where it rests on the head (<see cref="OutlawModel.HatAnchor"/>) and its
 /// front toward +z. Their colours are fixed vertex colours; a boss look only shows one of them at a time.

@@ -1,7 +1,5 @@
 using Sundown.Engine;
 
-namespace Content;
-
 /// <summary>
 /// Cacti standing on y = 0 around the origin, in sage greens with ribs that catch the sun. Each is one mesh
 /// with a single sub-mesh of vertex colours, built on first use.

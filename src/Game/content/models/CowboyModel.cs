@@ -1,7 +1,5 @@
 using Sundown.Engine;
 
-namespace Content;
-
 /// <summary>
 /// The cowboy as he rides: origin on the saddle seat (<see cref="HorseModel.SADDLE"/>), facing +z, legs astride
 /// the horse. The throwing arm is its own part turning at the shoulder, and <see cref="HAND_POINT"/> on it is

@@ -1,7 +1,5 @@
 using Sundown.Engine;
 
-namespace Content;
-
 /// <summary>
 /// The boss face decorations, each built around the centre of the head (<see cref="OutlawModel.FaceAnchor"/>)
 /// and seated on the face, which looks along +z. Colours are fixed vertex colours.

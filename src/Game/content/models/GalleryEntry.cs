@@ -1,7 +1,5 @@
 using Sundown.Engine;
 
-namespace Content;
-
 /// <summary>
 /// One model of the <see cref="ModelGallery"/>: its name, the shelf (row) it stands on, how to make it under a
 /// parent, and its turn about y (180° shows a model's front to a camera looking along +z).

@@ -1,7 +1,5 @@
 using Sundown.Engine;
 
-namespace Content;
-
 /// <summary>
 /// The ground of one level: a sandy tile centred on the origin, flat (y = 0) across the play area and rising into
 /// low dunes at the sides so the portrait camera never sees its edge. Heights and colours repeat every

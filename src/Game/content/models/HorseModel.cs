@@ -1,7 +1,5 @@
 using Sundown.Engine;
 
-namespace Content;
-
 /// <summary>
 /// A bay horse facing +z with its hooves on y = 0: about 0.6 across, 2.3 long and 1.95 tall at the ears. Legs,
 /// neck, head and tail are separate meshes built with their joint at their origin, so an animator swings them

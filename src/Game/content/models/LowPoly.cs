@@ -1,8 +1,6 @@
 using System.Numerics;
 using Sundown.Engine;
 
-namespace Content;
-
 /// <summary>
 /// The shapes the models need beyond the builder's primitives: limbs between two points, revolved profiles with
 /// per-corner shaping (ribs, jagged rock) and per-face colours, hoops and curled hat brims. Everything stays

@@ -1,8 +1,6 @@
 using System.Numerics;
 using Sundown.Engine;
 
-namespace Content;
-
 /// <summary>
 /// Every model of the game laid out on shelves, a row each along x, for screenshots and the renderer's stress
 /// scene: riders and outlaws in front, then the boss hats and faces, cacti and rocks, props and bundles, and the

@@ -1,7 +1,5 @@
 using Sundown.Engine;
 
-namespace Content;
-
 /// <summary>
 /// The desert palette every model paints with, so the whole game reads as one hand: warm sand, sage cacti,
 /// rust reds and leather browns. Colours are vertex colours; the renderer's materials multiply into them.

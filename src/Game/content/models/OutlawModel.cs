@@ -1,7 +1,5 @@
 using Sundown.Engine;
 
-namespace Content;
-
 /// <summary>
 /// The outlaw, facing +z with its feet on y = 0, about 0.5 across and 1.6 tall to the crown of the head.
 /// The body's first material is the recoloured waistcoat (wrapped, captured); the hat is its own part whose first

@@ -1,7 +1,5 @@
 using Sundown.Engine;
 
-namespace Content;
-
 /// <summary>
 /// The saloon for the start scenery: a plank building behind a tall false front with a lettered sign, a porch on
 /// posts over the boardwalk, two windows and swinging doors. Front toward +z, footprint centred on the origin.

@@ -1,7 +1,5 @@
 using Sundown.Engine;
 
-namespace Content;
-
 /// <summary>
 /// Big pieces for the view behind the start screen, standing on y = 0 with their fronts toward +z: a mesa, a
 /// butte, a long line of cliffs, a water tower and a saloon front. Built on first use; fog softens them far off.
