@@ -1,4 +1,4 @@
-using Content;
+
 using Sundown.Desktop.Diagnostics;
 
 namespace Sundown.Desktop;

@@ -2,7 +2,6 @@ using HVGameplay;
 using Sundown.Engine;
 using UI;
 
-namespace Content;
 
 /// <summary>
 /// The game's first scene, built in code: the camera rig, the root canvas with its event system, the rider, the

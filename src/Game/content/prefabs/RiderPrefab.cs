@@ -1,6 +1,5 @@
 using Sundown.Engine;
 
-namespace Content;
 
 /// <summary>
 /// The rider-and-horse rig: the horse and cowboy models with their animators, the rope from the cowboy's hand to
