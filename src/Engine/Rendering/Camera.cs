@@ -52,6 +52,16 @@ public sealed class Camera : Component
         return best;
     }
 
+    /// <summary>
+    /// The viewport that shows a picture of <paramref name="targetAspect"/> (width / height) as large as it fits
+    /// on a screen of <paramref name="screenAspect"/>, centred, with bands above and below or left and right.
+    /// </summary>
+    public static Rect LetterboxRect(float screenAspect, float targetAspect)
+    {
+        float a = screenAspect / targetAspect;
+        return a < 1f ? new Rect(0f, (1f - a) / 2f, 1f, a) : new Rect((1f - 1f / a) / 2f, 0f, 1f / a, 1f);
+    }
+
     /// <summary>Width in pixels of what the camera draws into: the target texture or the window.</summary>
     public int TargetWidth => TargetTexture?.Width ?? World.Screen.Width;
 
