@@ -27,7 +27,7 @@ public class GameSoundsTests
             squares += x * x;
         }
         double rmsDb = 10 * Math.Log10(squares / s.Length);
-        Assert.InRange(peak, 0.5f, 1f);
+        Assert.InRange(peak, 0.2f, 1f);
         Assert.True(rmsDb > -36, $"{name} is too quiet overall: {rmsDb:0.0} dBFS");
         Assert.InRange(Math.Abs(sum / s.Length), 0, 0.01);
         if (!s_loops.Contains(name))

@@ -19,7 +19,7 @@ internal static class VoiceSounds
             if (i >= echo1) s[i] += dry[i - echo1] * 0.22f;
             if (i >= echo2) s[i] += dry[i - echo2] * 0.09f;
         }
-        return SoundKit.OneShot("Yeehaw", s, peak: 0.9f);
+        return SoundKit.OneShot("Yeehaw", s, peak: 0.75f);
     }
 
     /// <summary>One spoken "ba" blip, a tenth of a second.</summary>

@@ -66,7 +66,7 @@ internal static class WesternTunes
                 band.Banjo.Add(rolls++ % 3, band.At(bar, beat + b), midi, b == 0f ? 0.5f : 0.28f, 0.35f, 0.08f);
             if (bar >= 8) band.Whistle.Add(band.At(bar, beat), WhistledLength(band, bar, beat, length), midi, 0.22f);
         });
-        return band.Finish("MusicMain", reverb: 0.12f);
+        return band.Finish("MusicMain", reverb: 0.12f, peak: 0.85f);
     }
 
     /// <summary>
@@ -101,7 +101,8 @@ internal static class WesternTunes
         }
         band.Melody(MENU_MELODY, (bar, beat, length, midi) =>
             band.Whistle.Add(band.At(bar, beat), WhistledLength(band, bar, beat, length), midi, 0.4f));
-        return band.Finish("MusicMenu", reverb: 0.3f);
+        // Peaks are rarer in the picked tune, so it reaches the same loudness as the riding tune at a lower peak.
+        return band.Finish("MusicMenu", reverb: 0.3f, peak: 0.6f);
     }
 
     // Whistled notes run into each other, but the whistler breathes at the end of every second bar.
