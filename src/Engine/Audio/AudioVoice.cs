@@ -64,14 +64,14 @@ public sealed class AudioVoice
     public float Volume
     {
         get => m_volume;
-        set => m_volume = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 0f;
+        set => m_volume = ClampVolume(value);
     }
 
     /// <summary>Playback rate: 1 plays at the clip's rate, 2 an octave higher and twice as fast. Clamped to [MIN_PITCH, MAX_PITCH]; NaN is 1.</summary>
     public float Pitch
     {
         get => m_pitch;
-        set => m_pitch = float.IsNaN(value) ? 1f : Math.Clamp(value, MIN_PITCH, MAX_PITCH);
+        set => m_pitch = ClampPitch(value);
     }
 
     /// <summary>When true the clip starts over at its end; clearing it lets the current pass finish.</summary>
@@ -113,12 +113,13 @@ public sealed class AudioVoice
 
     /// <summary>
     /// Starts <see cref="Clip"/> from its beginning after <paramref name="delaySamples"/> frames (44,100 per
-    /// second; negative is 0), replacing what the voice played and clearing a pause. Without a clip, nothing.
+    /// second; negative is 0), replacing what the voice played and clearing a pause. Without a clip (or with
+    /// an empty one), nothing.
     /// </summary>
     public void Play(long delaySamples = 0)
     {
         EnsureAlive();
-        if (m_clip == null) return;
+        if (m_clip == null || m_clip.LengthSamples == 0) return;
         m_sounding = m_clip;
         m_position = 0;
         m_startFrame = m_mixer.FramesMixed + Math.Max(0, delaySamples);
@@ -161,6 +162,10 @@ public sealed class AudioVoice
         m_startFrame = m_mixer.FramesMixed + m_heldDelay;
         m_gainFrom = m_gainTo = TargetGain();
     }
+
+    internal static float ClampVolume(float value) => float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 0f;
+
+    internal static float ClampPitch(float value) => float.IsNaN(value) ? 1f : Math.Clamp(value, MIN_PITCH, MAX_PITCH);
 
     internal bool IsSounding => m_sounding != null;
 
@@ -238,7 +243,8 @@ public sealed class AudioVoice
         float from = m_gainFrom;
         float slope = (m_gainTo - m_gainFrom) * (1f / AudioMixer.BLOCK_FRAMES);
 
-        for (int i = first; i < count; i++)
+        int i = first;
+        while (i < count)
         {
             if (pos >= length)
             {
@@ -249,27 +255,17 @@ public sealed class AudioVoice
                 }
                 pos %= length;
             }
-            int i0 = (int)pos;
-            int i1 = i0 + 1;
-            if (i1 >= length) i1 = loop ? 0 : -1;
-            float frac = (float)(pos - i0);
-            float gain = from + slope * (blockOffset + i);
-            if (stereo)
+            int run = VoiceRenderer.FramesClearOfEnd(pos, step, length, count - i);
+            if (run > 0)
             {
-                float l0 = data[2 * i0], r0 = data[2 * i0 + 1];
-                float l1 = i1 < 0 ? 0f : data[2 * i1], r1 = i1 < 0 ? 0f : data[2 * i1 + 1];
-                dest[2 * i] += (l0 + (l1 - l0) * frac) * gain;
-                dest[2 * i + 1] += (r0 + (r1 - r0) * frac) * gain;
+                pos = VoiceRenderer.AddRun(dest, i, run, data, stereo, pos, step, from, slope, blockOffset + i);
+                i += run;
             }
             else
             {
-                float s0 = data[i0];
-                float s1 = i1 < 0 ? 0f : data[i1];
-                float s = (s0 + (s1 - s0) * frac) * gain;
-                dest[2 * i] += s;
-                dest[2 * i + 1] += s;
+                pos = VoiceRenderer.AddEdgeFrame(dest, i, data, stereo, loop, pos, step, from + slope * (blockOffset + i));
+                i++;
             }
-            pos += step;
         }
         // Settling the end here rather than on the next call makes IsPlaying and TimeSamples right as soon as
         // the last frame is mixed.

@@ -44,12 +44,25 @@ public sealed class Camera : Component
     public static Camera? MainOf(World world)
     {
         Camera? best = null;
-        foreach (Camera c in RenderRegistry.Of(world).Cameras)
+        // By index: the lasso asks every frame, and an interface enumerator would allocate each time.
+        IReadOnlyList<Camera> cameras = RenderRegistry.Of(world).Cameras;
+        for (int i = 0; i < cameras.Count; i++)
         {
+            Camera c = cameras[i];
             if (c.SceneObject.Tag == MAIN_TAG) return c;
             if (c.TargetTexture == null && (best == null || c.Depth < best.Depth)) best = c;
         }
         return best;
+    }
+
+    /// <summary>
+    /// The viewport that shows a picture of <paramref name="targetAspect"/> (width / height) as large as it fits
+    /// on a screen of <paramref name="screenAspect"/>, centred, with bands above and below or left and right.
+    /// </summary>
+    public static Rect LetterboxRect(float screenAspect, float targetAspect)
+    {
+        float a = screenAspect / targetAspect;
+        return a < 1f ? new Rect(0f, (1f - a) / 2f, 1f, a) : new Rect((1f - 1f / a) / 2f, 0f, 1f / a, 1f);
     }
 
     /// <summary>Width in pixels of what the camera draws into: the target texture or the window.</summary>

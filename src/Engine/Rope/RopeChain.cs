@@ -32,12 +32,6 @@ public sealed class RopeChain
         Layout(Vec3.ZERO, Vec3.RIGHT * Spacing, Spacing);
     }
 
-    /// <summary>Raised with the id of each particle a length change adds, in the order of adding.</summary>
-    public event Action<int>? ParticleAdded;
-
-    /// <summary>Raised once per particle a length change removes, with the number of particles between the start and the cut.</summary>
-    public event Action<int>? ParticleRemoved;
-
     /// <summary>The particle budget.</summary>
     public int Capacity { get; }
 
@@ -135,8 +129,9 @@ public sealed class RopeChain
     /// Changes the rest length to <paramref name="length"/> (clamped to [0, <see cref="MaxLength"/>]) by growing or
     /// shrinking the segment at normalised coordinate <paramref name="cursor"/>, adding or removing particles there.
     /// <paramref name="towardEnd"/> says which way new particles are laid out from the cursor. No other particle moves.
+    /// <paramref name="listener"/> hears each particle added or removed, as it happens.
     /// </summary>
-    public void ChangeLength(float length, float cursor, bool towardEnd)
+    public void ChangeLength(float length, float cursor, bool towardEnd, IRopeLengthListener? listener = null)
     {
         if (!float.IsFinite(length)) return;
         length = Math.Clamp(length, 0f, MaxLength);
@@ -144,7 +139,10 @@ public sealed class RopeChain
         if (delta == 0f) return;
         int k = SegmentAt(float.IsFinite(cursor) ? Math.Clamp(cursor, 0f, 1f) : 1f);
         m_rest[k] += delta;
-        if (delta > 0f) Grow(k, towardEnd); else Shrink(k, towardEnd);
+        k = delta > 0f ? Grow(k, towardEnd, listener) : Shrink(k, towardEnd, listener);
+        // Fold the rounding of the running sums into the cursor's segment, so asking for 0 gives exactly 0.
+        RecountRestLength();
+        m_rest[k] = Math.Clamp(m_rest[k] + (length - m_restLength), 0f, Spacing);
         RecountRestLength();
     }
 
@@ -161,25 +159,26 @@ public sealed class RopeChain
         return last;
     }
 
-    private void Grow(int k, bool towardEnd)
+    private int Grow(int k, bool towardEnd, IRopeLengthListener? listener)
     {
         while (m_rest[k] > Spacing)
         {
             if (m_count == Capacity)
             {
                 m_rest[k] = Spacing;
-                return;
+                return k;
             }
             float r = m_rest[k];
             // The full new segment sits on the side the particles are laid out toward; the remainder stays at the cursor.
             float fromA = towardEnd ? r - Spacing : Spacing;
-            Insert(k, fromA / r);
+            Insert(k, fromA / r, listener);
             if (towardEnd) { m_rest[k] = r - Spacing; m_rest[k + 1] = Spacing; }
             else { m_rest[k] = Spacing; m_rest[k + 1] = r - Spacing; k++; }
         }
+        return k;
     }
 
-    private void Shrink(int k, bool towardEnd)
+    private int Shrink(int k, bool towardEnd, IRopeLengthListener? listener)
     {
         while (m_rest[k] < 0f && m_count > 2)
         {
@@ -188,20 +187,21 @@ public sealed class RopeChain
             if (removeA)
             {
                 m_rest[k - 1] += m_rest[k];
-                Remove(k);
+                Remove(k, listener);
                 k--;
             }
             else
             {
                 m_rest[k] += m_rest[k + 1];
-                Remove(k + 1);
+                Remove(k + 1, listener);
             }
         }
         if (m_rest[k] < 0f) m_rest[k] = 0f;
+        return k;
     }
 
     /// <summary>Adds a particle inside segment k, a fraction <paramref name="f"/> of the way from its start.</summary>
-    private void Insert(int k, float f)
+    private void Insert(int k, float f, IRopeLengthListener? listener)
     {
         int id = LowestFreeId();
         ref RopeParticle a = ref m_particles[k];
@@ -229,10 +229,10 @@ public sealed class RopeChain
         m_ids[at] = id;
         m_count++;
         for (int i = at; i < m_count; i++) m_positionOfId[m_ids[i]] = i;
-        ParticleAdded?.Invoke(id);
+        listener?.ParticleAdded(id);
     }
 
-    private void Remove(int at)
+    private void Remove(int at, IRopeLengthListener? listener)
     {
         int id = m_ids[at];
         m_positionOfFreedId[id] = m_particles[at].Position;
@@ -243,7 +243,7 @@ public sealed class RopeChain
         Array.Copy(m_rest, at + 1, m_rest, at, m_count - at - 2);
         m_count--;
         for (int i = at; i < m_count; i++) m_positionOfId[m_ids[i]] = i;
-        ParticleRemoved?.Invoke(at - 1);
+        listener?.ParticleRemoved(at - 1);
     }
 
     private int LowestFreeId()

@@ -59,14 +59,15 @@ public sealed class RopeSimulator
         float h = dt / substeps;
         int iterations = Math.Clamp(cfg.Iterations, 1, 16);
         float damping = MathF.Exp(-MathF.Max(cfg.Damping, 0f) * h);
+        float restDamping = MathF.Max(cfg.RestDamping, 0f) * h, restSpeed = MathF.Max(cfg.RestSpeed, 1e-4f);
         Span<RopeParticle> p = rope.Particles;
         ReadOnlySpan<float> rest = rope.RestLengths;
 
         for (int s = 0; s < substeps; s++)
         {
-            Integrate(p, cfg.Gravity * h, h, damping);
+            Integrate(p, cfg.Gravity * h, h, damping, restDamping, 1f / restSpeed);
             Pin(rope, p, (s + 1) / (float)substeps);
-            for (int it = 0; it < iterations; it++) SolveDistances(p, rest, ((s + it) & 1) == 0);
+            for (int it = 0; it < iterations; it++) SolveDistances(p, rest, (it & 1) == 0);
             SolveBending(p, Math.Clamp(cfg.BendStiffness, 0f, 1f));
             if (cfg.Ground) SolveGround(p, cfg.GroundHeight, MathF.Max(cfg.GroundFriction, 0f));
             SolveColliders(p, h);
@@ -96,14 +97,18 @@ public sealed class RopeSimulator
         return Math.Clamp(wanted, baseCount, maxCount);
     }
 
-    private static void Integrate(Span<RopeParticle> p, Vec3 gravityStep, float h, float damping)
+    private static void Integrate(Span<RopeParticle> p, Vec3 gravityStep, float h, float damping, float restDamping, float inverseRestSpeed)
     {
         for (int i = 0; i < p.Length; i++)
         {
             ref RopeParticle q = ref p[i];
             q.Previous = q.Position;
             if (q.InvMass == 0f) continue;
-            q.Velocity = (q.Velocity + gravityStep) * damping;
+            // Slow particles lose speed faster: the creeping sway of a rope that is nearly still dies out
+            // without making a moving rope feel sluggish. (First-order in h, which is small.)
+            float slow = 1f - q.Velocity.Magnitude * inverseRestSpeed;
+            float factor = slow > 0f ? damping * MathF.Max(0f, 1f - restDamping * slow) : damping;
+            q.Velocity = (q.Velocity + gravityStep) * factor;
             q.Position += q.Velocity * h;
         }
     }
@@ -233,10 +238,10 @@ public sealed class RopeSimulator
         if (depth <= 0f) return;
         if (depth > maxPush)
         {
-            // A rope that starts the substep already deep inside (a collider switched on over it) eases out
-            // instead of being shot out; one that just moved in is put back at once.
-            float before = ShapeQueries.SegmentDistance(in shape, a.Previous, b.Previous, out _, out _);
-            if (before < r - maxPush) depth = maxPush;
+            // Overlap the rope already had at the start of the substep (a collider switched on over it) eases
+            // out at the clamped rate instead of shooting the rope away; whatever it moved in since is undone at once.
+            float before = r - ShapeQueries.SegmentDistance(in shape, a.Previous, b.Previous, out _, out _);
+            if (before > 0f) depth = MathF.Min(depth, MathF.Max(0f, depth - before) + maxPush);
         }
         MoveAt(ref a, ref b, t, n * depth);
 

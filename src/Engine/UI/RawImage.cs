@@ -1,10 +1,10 @@
 namespace Sundown.Engine;
 
-/// <summary>A texture shown as it is, stretched over the rectangle and tinted by the colour (for example a rendered portrait).</summary>
+/// <summary>A texture a camera rendered (a portrait, say) shown stretched over the rectangle and tinted by the colour.</summary>
 public sealed class RawImage : UIGraphic
 {
-    private Texture? m_texture;
+    private RenderTexture? m_texture;
 
     /// <summary>The texture drawn; none draws nothing.</summary>
-    public Texture? Texture { get => m_texture; set => m_texture = value; }
+    public RenderTexture? Texture { get => m_texture; set => m_texture = value; }
 }

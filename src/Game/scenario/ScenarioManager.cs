@@ -41,6 +41,9 @@ public partial class ScenarioManager : SceneSingleton<ScenarioManager>
     // The loads of the request being built, which its after-load routine waits for.
     [NonSerialized] private List<SceneOperation> m_requestLoads = new();
 
+    // Loads not yet complete, with the scenario that requested them, in request order (the order the engine builds them).
+    [NonSerialized] private List<(SceneOperation op, int index)> m_pendingLoads = new();
+
     /// <summary>Where the next chunk will be placed (world space); zero while no scenario manager exists.</summary>
     public static Vec3 NextChunkPosition => IsInitialized ? Instance!.m_lastPosition : Vec3.ZERO;
 
@@ -81,13 +84,29 @@ public partial class ScenarioManager : SceneSingleton<ScenarioManager>
         StartRoutine(AfterSceneLoadedActions(scenarioLoaded, m_requestLoads));
     }
 
-    /// <summary>Records a chunk under the loading scenario and moves the next chunk's position past its end point.</summary>
+    /// <summary>
+    /// Records a chunk under the scenario that loaded its scene (the loading scenario for a chunk from elsewhere)
+    /// and moves the next chunk's position past its end point.
+    /// </summary>
     public void RegisterChunk(Chunk newChunk)
     {
         m_lastPosition = newChunk.Transform.Position + newChunk.EndPoint;
         m_lastPosition += Chunks.CHUNK_BETWEEN_OFFSET;
         m_lastPosition += Chunks.CHUNK_START_OFFSET;
-        GetOrAdd(m_loadedChunkRoots, m_loadingScenario).Add(newChunk);
+        GetOrAdd(m_loadedChunkRoots, ScenarioOf(newChunk)).Add(newChunk);
+    }
+
+    // Two scenarios requested in one frame complete together; filing both under the later request would let
+    // cleaning one destroy the other's content. The scene being built is the first incomplete load of its name.
+    private int ScenarioOf(Chunk chunk)
+    {
+        m_pendingLoads.RemoveAll(static p => p.op.IsDone);
+        string? sceneName = chunk.SceneObject.Scene?.Name;
+        foreach (var (op, index) in m_pendingLoads)
+        {
+            if (op.SceneName == sceneName) return index;
+        }
+        return m_loadingScenario;
     }
 
     /// <summary>
@@ -155,6 +174,7 @@ public partial class ScenarioManager : SceneSingleton<ScenarioManager>
         SceneOperation op = SceneObject.World.Scenes.LoadSceneAdditive(sceneName);
         GetOrAdd(m_loadedScenes, scenarioIndex).Add(op);
         m_requestLoads.Add(op);
+        if (!op.IsDone) m_pendingLoads.Add((op, m_loadingScenario));
     }
 
     private void UnloadScenario(int index)
