@@ -1,1 +1,46 @@
-namespace Sundown.Desktop; public static class Program { public static int Main() => 0; }
+using Content;
+using Sundown.Desktop.Diagnostics;
+
+namespace Sundown.Desktop;
+
+/// <summary>
+/// Starts the game in its window. Options: <c>--stress-bench [--frames N]</c> times the stress scene;
+/// <c>--screenshot FILE</c> saves a frame (the last measured one, or frame 60 of a normal run);
+/// <c>--verbose</c> shows the graphics library's own log.
+/// </summary>
+public static class Program
+{
+    private const int SCREENSHOT_FRAME = 60;
+
+    public static int Main(string[] args)
+    {
+        bool bench = args.Contains("--stress-bench");
+        bool verbose = args.Contains("--verbose");
+        string? screenshot = ValueOf(args, "--screenshot");
+        int frames = int.TryParse(ValueOf(args, "--frames"), out int f) && f > 0 ? f : 600;
+        try
+        {
+            if (bench) return StressBench.Run(frames, screenshot, verbose);
+            using DesktopHost host = DesktopHost.Open(new HostOptions { Verbose = verbose });
+            GameScene.Build(host.World);
+            while (!host.QuitRequested)
+            {
+                if (screenshot != null && host.FrameCount == SCREENSHOT_FRAME) host.Renderer.CaptureNextFrame(screenshot);
+                host.Step();
+            }
+            host.World.SendApplicationQuit();
+            return 0;
+        }
+        catch (DisplayUnavailableException e)
+        {
+            Console.Error.WriteLine(e.Message);
+            return 2;
+        }
+    }
+
+    private static string? ValueOf(string[] args, string name)
+    {
+        int i = Array.IndexOf(args, name);
+        return i >= 0 && i + 1 < args.Length ? args[i + 1] : null;
+    }
+}

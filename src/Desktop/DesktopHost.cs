@@ -1,0 +1,161 @@
+using System.Diagnostics;
+using System.Runtime.InteropServices;
+using Raylib_cs;
+using Sundown.Desktop.Rendering;
+using Sundown.Engine;
+
+namespace Sundown.Desktop;
+
+/// <summary>
+/// The game's window: opens it (portrait, resizable, letterboxed by the cameras' viewports), then each frame
+/// reads the pointer into the world, tells the world about focus changes and runs its frame, which draws.
+/// F11 toggles borderless fullscreen; Escape does nothing (the close button, SIGTERM or SIGINT quit).
+/// </summary>
+internal sealed class DesktopHost : IDisposable
+{
+    public const string TITLE = "Sundown Roundup";
+
+    /// <summary>The game's picture, width over height.</summary>
+    public const float ASPECT = 0.56097174f;
+
+    /// <summary>Share of the monitor's height the window opens at.</summary>
+    private const float MONITOR_SHARE = 0.85f;
+
+    /// <summary>Longest frame the world is told about, in seconds: a stall (a drag of the window, a breakpoint) never becomes a huge step.</summary>
+    public const float MAX_FRAME_TIME = 0.1f;
+
+    private readonly Stopwatch m_clock = Stopwatch.StartNew();
+    private readonly List<PosixSignalRegistration> m_signals = new();
+    private double m_lastFrameAt = -1;
+    private bool m_hadFocus;
+    private bool m_paused;
+    private volatile bool m_quitRequested;
+    private bool m_disposed;
+
+    private DesktopHost(World world, RaylibRenderer renderer)
+    {
+        World = world;
+        Renderer = renderer;
+        world.Renderer = renderer;
+        foreach (PosixSignal s in new[] { PosixSignal.SIGTERM, PosixSignal.SIGINT })
+        {
+            m_signals.Add(PosixSignalRegistration.Create(s, ctx =>
+            {
+                ctx.Cancel = true; // quit through the loop, so the game hears of it and saves
+                m_quitRequested = true;
+            }));
+        }
+    }
+
+    public World World { get; }
+    public RaylibRenderer Renderer { get; }
+
+    /// <summary>Frames run so far.</summary>
+    public int FrameCount { get; private set; }
+
+    /// <summary>Opens the window and makes a world that draws into it; throws <see cref="DisplayUnavailableException"/> when there is no display.</summary>
+    public static DesktopHost Open(HostOptions options)
+    {
+        if ((OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD())
+            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+            throw new DisplayUnavailableException("Sundown Roundup could not open its window: no graphical display is available (DISPLAY is not set).");
+        try
+        {
+            Raylib.SetTraceLogLevel(options.Verbose ? TraceLogLevel.Info : TraceLogLevel.Error);
+            ConfigFlags flags = ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow | ConfigFlags.HiddenWindow;
+            if (options.VSync) flags |= ConfigFlags.VSyncHint;
+            Raylib.SetConfigFlags(flags);
+            (int w, int h) = options.WindowSize ?? (540, 963);
+            Raylib.InitWindow(w, h, TITLE);
+        }
+        catch (DllNotFoundException e)
+        {
+            throw new DisplayUnavailableException($"Sundown Roundup could not open its window: the graphics libraries could not be loaded ({e.Message.Split('\n')[0]}).");
+        }
+        if (!Raylib.IsWindowReady())
+            throw new DisplayUnavailableException("Sundown Roundup could not open its window: the display refused it or has no OpenGL 3.3 support.");
+
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetWindowMinSize(180, 320);
+        if (options.WindowSize == null) FitToMonitor();
+        Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+        var world = new World(options.Store);
+        try
+        {
+            return new DesktopHost(world, new RaylibRenderer());
+        }
+        catch (InvalidOperationException e)
+        {
+            Raylib.CloseWindow();
+            throw new DisplayUnavailableException($"Sundown Roundup could not start drawing: {e.Message}");
+        }
+    }
+
+    private static void FitToMonitor()
+    {
+        int monitor = Raylib.GetCurrentMonitor();
+        int mw = Raylib.GetMonitorWidth(monitor), mh = Raylib.GetMonitorHeight(monitor);
+        if (mw <= 0 || mh <= 0) return;
+        int h = (int)MathF.Round(mh * MONITOR_SHARE);
+        int w = (int)MathF.Round(h * ASPECT);
+        Raylib.SetWindowSize(w, h);
+        System.Numerics.Vector2 origin = Raylib.GetMonitorPosition(monitor);
+        Raylib.SetWindowPosition((int)origin.X + (mw - w) / 2, (int)origin.Y + (mh - h) / 2);
+    }
+
+    /// <summary>True once the window's close button, SIGTERM or SIGINT asked to quit.</summary>
+    public bool QuitRequested => m_quitRequested || Raylib.WindowShouldClose();
+
+    /// <summary>Asks the loop to end after the current frame.</summary>
+    public void RequestQuit() => m_quitRequested = true;
+
+    /// <summary>Runs one frame: keys, focus, pointer, then the world's frame (which draws and presents).</summary>
+    public void Step()
+    {
+        if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+        ReportFocus();
+        World.Screen.Width = Raylib.GetScreenWidth();
+        World.Screen.Height = Raylib.GetScreenHeight();
+        FeedPointer(World.Input);
+        double now = m_clock.Elapsed.TotalSeconds;
+        float dt = m_lastFrameAt < 0 ? 1f / 60f : (float)Math.Clamp(now - m_lastFrameAt, 0.0, MAX_FRAME_TIME);
+        m_lastFrameAt = now;
+        World.RunFrame(dt);
+        FrameCount++;
+    }
+
+    private static void FeedPointer(PointerInput input)
+    {
+        // The first touch drives the pointer where there is one; raylib reports the mouse as touch 0 otherwise.
+        bool touching = Raylib.GetTouchPointCount() > 0;
+        System.Numerics.Vector2 p = touching ? Raylib.GetTouchPosition(0) : Raylib.GetMousePosition();
+        input.Feed(
+            Raylib.IsMouseButtonDown(MouseButton.Left) || touching,
+            Raylib.IsMouseButtonPressed(MouseButton.Left),
+            Raylib.IsMouseButtonReleased(MouseButton.Left),
+            new Vec2(p.X, p.Y));
+    }
+
+    private void ReportFocus()
+    {
+        bool focused = Raylib.IsWindowFocused();
+        bool minimised = Raylib.IsWindowMinimized();
+        m_hadFocus |= focused;
+        // Without a window manager a window may never get focus; that is not a pause, losing focus is.
+        bool paused = minimised || (m_hadFocus && !focused);
+        if (paused == m_paused) return;
+        m_paused = paused;
+        World.SendApplicationPause(paused);
+    }
+
+    public void Dispose()
+    {
+        if (m_disposed) return;
+        m_disposed = true;
+        foreach (PosixSignalRegistration s in m_signals) s.Dispose();
+        World.Renderer = null;
+        Renderer.Dispose();
+        Raylib.CloseWindow();
+    }
+}

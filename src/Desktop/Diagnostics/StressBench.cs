@@ -1,0 +1,53 @@
+using System.Diagnostics;
+using Sundown.Engine;
+
+namespace Sundown.Desktop.Diagnostics;
+
+/// <summary>
+/// Times whole frames (input, game logic, drawing and presenting) of the desert stress scene at the default
+/// window size with vsync off, and prints the median frame rate. Run with
+/// <c>dotnet run -c Release --project src/Desktop -- --stress-bench</c> (under Xvfb: <c>tools/stress-bench.sh</c>).
+/// </summary>
+internal static class StressBench
+{
+    public const int PROPS = 300;
+    private const int WARM_UP_FRAMES = 60;
+    private const double TARGET_FPS = 60.0;
+
+    public static int Run(int frames, string? screenshot, bool verbose)
+    {
+        var started = Stopwatch.StartNew();
+        using var host = DesktopHost.Open(new HostOptions { VSync = false, Verbose = verbose, Store = new KeyValueStore(TempFolder()) });
+        DesertScene.Build(host, int.TryParse(Environment.GetEnvironmentVariable("PROPS"), out int np) ? np : PROPS);
+        host.Renderer.Overlay = DesertScene.DrawUiStandIn;
+        if (Environment.GetEnvironmentVariable("NOSHADOW") != null) RenderRegistry.Of(host.World).Lighting.ShadowStrength = 0;
+        if (Environment.GetEnvironmentVariable("NOUI") != null) host.Renderer.Overlay = null;
+        if (Environment.GetEnvironmentVariable("NORENDER") != null) host.World.Renderer = null;
+        host.Step();
+        double firstFrameMs = started.Elapsed.TotalMilliseconds;
+        for (int i = 0; i < WARM_UP_FRAMES && !host.QuitRequested; i++) host.Step();
+
+        var times = new double[frames];
+        int measured = 0;
+        var frame = new Stopwatch();
+        for (; measured < frames && !host.QuitRequested; measured++)
+        {
+            if (measured == frames - 1 && screenshot != null) host.Renderer.CaptureNextFrame(screenshot);
+            frame.Restart();
+            host.Step();
+            times[measured] = frame.Elapsed.TotalMilliseconds;
+        }
+        if (measured == 0) return 1;
+        Array.Sort(times, 0, measured);
+        double median = times[measured / 2], p90 = times[measured * 9 / 10], worst = times[measured - 1];
+        double fps = 1000.0 / median;
+        Console.WriteLine($"stress bench: {PROPS} props, 2 riders, a {DesertScene.LINE_SEGMENTS}-segment line, full-window UI stand-in at {host.World.Screen.Width} x {host.World.Screen.Height}");
+        Console.WriteLine($"  {measured} frames: median {median:F2} ms ({fps:F0} fps), 90th percentile {p90:F2} ms, slowest {worst:F2} ms");
+        Console.WriteLine($"  window open and first frame drawn {firstFrameMs:F0} ms after start");
+        Console.WriteLine(fps >= TARGET_FPS ? $"  meets the {TARGET_FPS:F0} fps target" : $"  BELOW the {TARGET_FPS:F0} fps target");
+        if (screenshot != null) Console.WriteLine($"  last frame saved to {screenshot}");
+        return 0;
+    }
+
+    private static string TempFolder() => Path.Combine(Path.GetTempPath(), "sundown-bench-" + Environment.ProcessId);
+}

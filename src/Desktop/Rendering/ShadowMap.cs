@@ -1,0 +1,106 @@
+using System.Numerics;
+using Raylib_cs;
+using Sundown.Engine;
+
+namespace Sundown.Desktop.Rendering;
+
+/// <summary>
+/// A depth texture seen from the sun. Each view fits the sun's box around the part of the camera's frustum
+/// that is close enough to show a shadow, so texels stay small whatever the level's size.
+/// </summary>
+internal sealed class ShadowMap : IDisposable
+{
+    /// <summary>Shadows are drawn up to this far from the camera (world units); the fog hides the cut-off.</summary>
+    private const float SHADOW_DISTANCE = 70f;
+
+    /// <summary>Extra depth toward the sun so casters outside the view still throw shadows into it.</summary>
+    private const float CASTER_MARGIN = 40f;
+
+    private readonly uint m_framebuffer;
+    private readonly Vector3[] m_corners = new Vector3[8];
+
+    public ShadowMap(int size)
+    {
+        Size = size;
+        m_framebuffer = Rlgl.LoadFramebuffer();
+        Rlgl.EnableFramebuffer(m_framebuffer);
+        DepthTextureId = Rlgl.LoadTextureDepth(size, size, false);
+        Rlgl.FramebufferAttach(m_framebuffer, DepthTextureId, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
+        bool complete = Rlgl.FramebufferComplete(m_framebuffer);
+        Rlgl.DisableFramebuffer();
+        if (!complete) throw new InvalidOperationException("The graphics driver cannot render shadow depth textures.");
+    }
+
+    public int Size { get; }
+    public uint DepthTextureId { get; }
+
+    /// <summary>The sun's view-projection (raylib space, System.Numerics layout) for the last <see cref="Fit"/>.</summary>
+    public Matrix4x4 LightViewProjection { get; private set; } = Matrix4x4.Identity;
+
+    /// <summary>Fits the sun's box around what a camera with this view and projection can see up close.</summary>
+    public void Fit(Vector3 sunDirection, Matrix4x4 view, float fovDegrees, float aspect, float near, float far)
+    {
+        float shadowFar = MathF.Min(far, SHADOW_DISTANCE);
+        Matrix4x4 proj = RaylibSpace.Perspective(fovDegrees, aspect, near, shadowFar);
+        Matrix4x4.Invert(view * proj, out Matrix4x4 inverse);
+        int i = 0;
+        for (int z = -1; z <= 1; z += 2)
+            for (int y = -1; y <= 1; y += 2)
+                for (int x = -1; x <= 1; x += 2)
+                {
+                    Vector4 p = Vector4.Transform(new Vector4(x, y, z, 1f), inverse);
+                    m_corners[i++] = new Vector3(p.X, p.Y, p.Z) / p.W;
+                }
+        Vector3 centre = Vector3.Zero;
+        foreach (Vector3 c in m_corners) centre += c;
+        centre /= 8f;
+        Vector3 up = MathF.Abs(sunDirection.Y) > 0.95f ? Vector3.UnitZ : Vector3.UnitY;
+        Matrix4x4 lightView = Matrix4x4.CreateLookAt(centre - sunDirection, centre, up);
+        Vector3 min = new(float.MaxValue), max = new(float.MinValue);
+        foreach (Vector3 c in m_corners)
+        {
+            Vector3 l = Vector3.Transform(c, lightView);
+            min = Vector3.Min(min, l);
+            max = Vector3.Max(max, l);
+        }
+        // Snap the box to whole texels so shadow edges do not crawl as the camera eases between levels.
+        float texel = MathF.Max(max.X - min.X, max.Y - min.Y) / Size;
+        min.X = MathF.Floor(min.X / texel) * texel; min.Y = MathF.Floor(min.Y / texel) * texel;
+        max.X = min.X + texel * Size; max.Y = min.Y + texel * Size;
+        // Light space looks down -z: the near plane is at -max.z, pushed toward the sun for outside casters.
+        Matrix4x4 lightProj = RaylibSpace.Orthographic(min.X, max.X, min.Y, max.Y, -max.Z - CASTER_MARGIN, -min.Z);
+        LightViewProjection = lightView * lightProj;
+    }
+
+    /// <summary>Starts drawing depth from the sun; call <see cref="End"/> after the casters.</summary>
+    public void Begin()
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableFramebuffer(m_framebuffer);
+        Rlgl.Viewport(0, 0, Size, Size);
+        Rlgl.ClearScreenBuffers();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PushMatrix();
+        Rlgl.LoadIdentity();
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.MultMatrixf(RaylibSpace.ForRaylib(LightViewProjection));
+        Rlgl.EnableDepthTest();
+    }
+
+    public void End()
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PopMatrix();
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.DisableFramebuffer();
+    }
+
+    public void Dispose()
+    {
+        Rlgl.UnloadTexture(DepthTextureId);
+        Rlgl.UnloadFramebuffer(m_framebuffer);
+    }
+}
