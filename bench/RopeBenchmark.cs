@@ -10,6 +10,7 @@ namespace Sundown.Bench;
 /// substeps, collisions and the contact report.
 /// </summary>
 [MemoryDiagnoser]
+[MedianColumn]
 public class RopeBenchmark
 {
     private const float FRAME = 1f / 60f;
