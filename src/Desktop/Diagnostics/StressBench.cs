@@ -18,11 +18,8 @@ internal static class StressBench
     {
         var started = Stopwatch.StartNew();
         using var host = DesktopHost.Open(new HostOptions { VSync = false, Verbose = verbose, Store = new KeyValueStore(TempFolder()) });
-        DesertScene.Build(host, int.TryParse(Environment.GetEnvironmentVariable("PROPS"), out int np) ? np : PROPS);
+        DesertScene.Build(host, PROPS);
         host.Renderer.Overlay = DesertScene.DrawUiStandIn;
-        if (Environment.GetEnvironmentVariable("NOSHADOW") != null) RenderRegistry.Of(host.World).Lighting.ShadowStrength = 0;
-        if (Environment.GetEnvironmentVariable("NOUI") != null) host.Renderer.Overlay = null;
-        if (Environment.GetEnvironmentVariable("NORENDER") != null) host.World.Renderer = null;
         host.Step();
         double firstFrameMs = started.Elapsed.TotalMilliseconds;
         for (int i = 0; i < WARM_UP_FRAMES && !host.QuitRequested; i++) host.Step();

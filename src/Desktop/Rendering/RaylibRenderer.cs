@@ -114,16 +114,14 @@ internal sealed class RaylibRenderer : IRenderer, ICameraRenderer, IDisposable
     private bool PrepareShadows(RenderRegistry registry, Camera camera)
     {
         SceneLighting light = registry.Lighting;
-        if (light.ShadowStrength <= 0f || m_meshes.Casters.Count == 0) return false;
+        if (light.ShadowStrength <= 0f || m_meshes.StillCasters.Count + m_meshes.MovingCasters.Count == 0) return false;
         Vec3 sun = light.SunDirection.SqrMagnitude > 1e-9f ? light.SunDirection.Normalized : Vec3.DOWN;
         Transform t = camera.Transform;
         Matrix4x4 view = RaylibSpace.View(t.Position, t.Forward, t.Up);
         m_shadows.Fit(RaylibSpace.Point(sun), view, camera.FieldOfView, camera.Aspect, camera.NearClip, camera.FarClip);
-        m_shadows.Begin();
         Rlgl.SetCullFace(CULL_GL_FRONT);
-        foreach (GpuChunk c in m_meshes.Casters) c.Draw(m_shader.DepthMaterial);
+        m_shadows.Draw(m_meshes.StillCasters, m_meshes.StillCasterVersion, m_meshes.MovingCasters, m_shader.DepthMaterial);
         Rlgl.SetCullFace(CULL_GL_BACK);
-        m_shadows.End();
         return true;
     }
 
@@ -160,7 +158,8 @@ internal sealed class RaylibRenderer : IRenderer, ICameraRenderer, IDisposable
 
         m_shader.SetView(light, t.Position, shadows ? m_shadows : null, m_shadows.LightViewProjection);
         Rlgl.SetCullFace(CULL_GL_FRONT);
-        foreach (GpuChunk c in m_meshes.Casters) c.Draw(m_shader.Material);
+        foreach (GpuChunk c in m_meshes.StillCasters) c.Draw(m_shader.Material);
+        foreach (GpuChunk c in m_meshes.MovingCasters) c.Draw(m_shader.Material);
         foreach (GpuChunk c in m_meshes.Others) c.Draw(m_shader.Material);
         Rlgl.DisableBackfaceCulling();
         m_lines.Build(registry, t.Position).Draw(m_shader.Material);
