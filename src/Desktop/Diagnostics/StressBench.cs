@@ -27,6 +27,7 @@ internal static class StressBench
         var times = new double[frames];
         int measured = 0;
         var frame = new Stopwatch();
+        long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
         for (; measured < frames && !host.QuitRequested; measured++)
         {
             if (measured == frames - 1 && screenshot != null) host.Renderer.CaptureNextFrame(screenshot);
@@ -34,12 +35,14 @@ internal static class StressBench
             host.Step();
             times[measured] = frame.Elapsed.TotalMilliseconds;
         }
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
         if (measured == 0) return 1;
         Array.Sort(times, 0, measured);
         double median = times[measured / 2], p90 = times[measured * 9 / 10], worst = times[measured - 1];
         double fps = 1000.0 / median;
         Console.WriteLine($"stress bench: {PROPS} props, 2 riders, a {DesertScene.LINE_SEGMENTS}-segment line, full-window UI stand-in at {host.World.Screen.Width} x {host.World.Screen.Height}");
         Console.WriteLine($"  {measured} frames: median {median:F2} ms ({fps:F0} fps), 90th percentile {p90:F2} ms, slowest {worst:F2} ms");
+        Console.WriteLine($"  managed allocation while measuring: {allocated / measured} bytes per frame");
         Console.WriteLine($"  window open and first frame drawn {firstFrameMs:F0} ms after start");
         Console.WriteLine(fps >= TARGET_FPS ? $"  meets the {TARGET_FPS:F0} fps target" : $"  BELOW the {TARGET_FPS:F0} fps target");
         if (screenshot != null) Console.WriteLine($"  last frame saved to {screenshot}");

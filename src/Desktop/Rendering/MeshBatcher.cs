@@ -56,9 +56,10 @@ internal sealed class MeshBatcher : IDisposable
     /// <summary>Grows whenever what the still casters draw changes, so a cached sun depth knows to redraw.</summary>
     public int StillCasterVersion { get; private set; }
 
-    public IReadOnlyList<GpuChunk> StillCasters => m_stillCasters;
-    public IReadOnlyList<GpuChunk> MovingCasters => m_movingCasters;
-    public IReadOnlyList<GpuChunk> Others => m_others;
+    // Lists rather than read-only interfaces: the draw loops enumerate them every frame without allocating.
+    public List<GpuChunk> StillCasters => m_stillCasters;
+    public List<GpuChunk> MovingCasters => m_movingCasters;
+    public List<GpuChunk> Others => m_others;
 
     /// <summary>Brings the buffers up to date with the registry and sends what changed to the graphics card.</summary>
     public void Update(RenderRegistry registry)

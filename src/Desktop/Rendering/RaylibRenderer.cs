@@ -11,9 +11,9 @@ namespace Sundown.Desktop.Rendering;
 /// Draws a world's render components through raylib: per camera, the sun's shadow depth, the sky gradient in the
 /// camera's viewport, the batched meshes and the lines; then the UI canvas over the whole window. Outside the
 /// cameras' viewports the window shows the letterbox colour.
-/// Winding: the engine's front faces are clockwise seen from outside (left-handed). Negating z turns them
-/// counter-clockwise... seen from the mirrored side, which OpenGL calls back faces; so this renderer culls
-/// OpenGL's front faces and the engine's back faces disappear as they should.
+/// Winding: the engine's front faces wind clockwise on screen (the left-handed rule), and the mirror into
+/// OpenGL's space leaves the picture as it was; OpenGL calls counter-clockwise faces the front, so this renderer
+/// culls what OpenGL calls front faces, which are the engine's back faces.
 /// </summary>
 internal sealed class RaylibRenderer : IRenderer, ICameraRenderer, IDisposable
 {
@@ -54,9 +54,10 @@ internal sealed class RaylibRenderer : IRenderer, ICameraRenderer, IDisposable
         RenderRegistry registry = RenderRegistry.Of(world);
         m_meshes.Update(registry);
         m_windowCameras.Clear();
-        foreach (Camera c in registry.Cameras)
+        IReadOnlyList<Camera> cameras = registry.Cameras;
+        for (int i = 0; i < cameras.Count; i++)
         {
-            if (c.TargetTexture == null) m_windowCameras.Add(c);
+            if (cameras[i].TargetTexture == null) m_windowCameras.Add(cameras[i]);
         }
         // Stable by depth, so cameras of equal depth keep the order they were enabled in.
         for (int i = 1; i < m_windowCameras.Count; i++)
@@ -68,9 +69,9 @@ internal sealed class RaylibRenderer : IRenderer, ICameraRenderer, IDisposable
         }
 
         // Cameras with their own texture draw into it every frame while active, before the window.
-        foreach (Camera c in registry.Cameras)
+        for (int i = 0; i < cameras.Count; i++)
         {
-            if (c.TargetTexture != null) RenderCamera(c);
+            if (cameras[i].TargetTexture != null) RenderCamera(cameras[i]);
         }
 
         Raylib.BeginDrawing();

@@ -95,7 +95,7 @@ internal sealed class ShadowMap : IDisposable
     /// Brings the sun's depth up to date for the last <see cref="Fit"/>: the still casters are redrawn only when
     /// the box or <paramref name="stillVersion"/> changed; the moving ones are added every time.
     /// </summary>
-    public void Draw(IReadOnlyList<GpuChunk> still, int stillVersion, IReadOnlyList<GpuChunk> moving, Raylib_cs.Material depthMaterial)
+    public void Draw(List<GpuChunk> still, int stillVersion, List<GpuChunk> moving, Raylib_cs.Material depthMaterial)
     {
         if (LightViewProjection != m_stillDrawnWith || stillVersion != m_stillDrawnVersion)
         {
