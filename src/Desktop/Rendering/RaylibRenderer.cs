@@ -207,6 +207,7 @@ internal sealed class RaylibRenderer : IRenderer, ICameraRenderer, IDisposable
 
     public void Dispose()
     {
+        CanvasPainter.Unload();
         foreach (RenderTexture2D t in m_targets.Values) Raylib.UnloadRenderTexture(t);
         m_targets.Clear();
         m_lines.Dispose();

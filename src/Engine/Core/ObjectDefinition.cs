@@ -17,6 +17,9 @@ public sealed class ObjectDefinition
     /// <summary>Resource path of the template to copy, or null for an empty object.</summary>
     public string? Template { get; set; }
 
+    /// <summary>Line of the template key, for errors about the template.</summary>
+    public int TemplateLine { get; set; }
+
     /// <summary>Name of an earlier object in the same scene to parent under, or null for a root.</summary>
     public string? Parent { get; set; }
 

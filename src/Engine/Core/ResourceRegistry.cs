@@ -74,7 +74,7 @@ public sealed class ResourceRegistry
         foreach (ObjectDefinition o in def.Objects)
         {
             if (o.Template != null && !HasTemplate(o.Template))
-                throw SceneFileParser.Error(def.Source, o.Line, $"template '{o.Template}' is not a known resource path");
+                throw SceneFileParser.Error(def.Source, o.TemplateLine, $"template '{o.Template}' is not a known resource path");
         }
         m_sceneCache[name] = def;
         return def;

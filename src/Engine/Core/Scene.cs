@@ -27,5 +27,11 @@ public sealed class Scene
     internal void AddRoot(SceneObject o) => m_roots.Add(o);
     internal void RemoveRoot(SceneObject o) => m_roots.Remove(o);
 
+    internal void MoveRoot(SceneObject o, int index)
+    {
+        if (!m_roots.Remove(o)) return;
+        m_roots.Insert(Math.Clamp(index, 0, m_roots.Count), o);
+    }
+
     public override string ToString() => $"Scene '{Name}' #{Handle}";
 }

@@ -21,7 +21,7 @@ internal static class SceneBuilder
                 if (o.Template != null)
                 {
                     if (!world.Resources.TryLoadTemplate(o.Template, out SceneObject? template))
-                        throw SceneFileParser.Error(def.Source, o.Line, $"template '{o.Template}' is not a known resource path");
+                        throw SceneFileParser.Error(def.Source, o.TemplateLine, $"template '{o.Template}' is not a known resource path");
                     obj = TemplateCopier.CopyUnderConstruction(template!, parent);
                     obj.Name = o.Name;
                 }

@@ -36,7 +36,7 @@ public static class SceneFileParser
             if (current == null) throw Error(source, lineNo, "an indented line must follow an 'object NAME' line");
             switch (key)
             {
-                case "template": current.Template = Require(source, lineNo, key, rest); break;
+                case "template": current.Template = Require(source, lineNo, key, rest); current.TemplateLine = lineNo; break;
                 case "parent":
                     string parent = Require(source, lineNo, key, rest);
                     if (!names.Contains(parent) || parent == current.Name)

@@ -34,10 +34,12 @@ public static class TemplateCopier
         if (original.IsDestroyed) throw new InvalidOperationException($"Cannot copy destroyed object '{original.Name}'.");
         var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
         SceneObject root = CopyObjects(original, parent, map);
+        var pairs = new List<(Component from, Component to)>();
         foreach (var (from, to) in map)
         {
-            if (from is Component source) CopyFields(source, (Component)to, map);
+            if (from is Component source) pairs.Add((source, (Component)to));
         }
+        foreach (var (from, to) in pairs) CopyFields(from, to, map);
         return root;
     }
 

@@ -115,6 +115,32 @@ public sealed class Transform
         }
     }
 
+    /// <summary>Position among the parent's children (for a root, among its scene's roots); UI draws later siblings on top.</summary>
+    public int GetSiblingIndex()
+    {
+        if (m_parent != null) return m_parent.m_children.IndexOf(this);
+        IReadOnlyList<SceneObject>? roots = SceneObject.Scene?.RootObjects;
+        if (roots == null) return 0;
+        for (int i = 0; i < roots.Count; i++)
+        {
+            if (roots[i] == SceneObject) return i;
+        }
+        return 0;
+    }
+
+    /// <summary>Moves this transform to <paramref name="index"/> among its siblings (clamped to the valid range); the others keep their order.</summary>
+    public void SetSiblingIndex(int index)
+    {
+        if (m_parent == null)
+        {
+            SceneObject.Scene?.MoveRoot(SceneObject, index);
+            return;
+        }
+        List<Transform> siblings = m_parent.m_children;
+        siblings.Remove(this);
+        siblings.Insert(Math.Clamp(index, 0, siblings.Count), this);
+    }
+
     /// <summary>A direct child by name, or a path of names separated by '/'; null when absent.</summary>
     public Transform? Find(string path)
     {

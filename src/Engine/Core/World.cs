@@ -46,6 +46,9 @@ public sealed class World
     public ScreenInfo Screen { get; } = new();
     public KeyValueStore Store { get; }
     public ResourceRegistry Resources { get; }
+
+    /// <summary>The software mixer every audio source plays on; the host's audio output pumps it each frame.</summary>
+    public AudioMixer Audio { get; } = new();
     internal RoutineScheduler Routines { get; }
 
     /// <summary>Draws each frame; null when nothing is drawn (headless).</summary>

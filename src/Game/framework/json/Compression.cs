@@ -1,0 +1,87 @@
+using System.Buffers.Binary;
+using System.IO.Compression;
+using System.Text;
+
+namespace HVCore;
+
+/// <summary>Packs a text into Base64 of GZip of its UTF-8 bytes, the payload form of a saved bucket, and back.</summary>
+public static class Compression
+{
+    /// <summary>
+    /// Largest text, in bytes, that a payload may unpack to. Saved buckets are a few hundred bytes; the bound keeps
+    /// a damaged or hostile payload from unpacking into gigabytes.
+    /// </summary>
+    public const int MAX_DECOMPRESSED_BYTES = 16 * 1024 * 1024;
+
+    // Ten bytes of header and eight of trailer around at least one deflate block.
+    private const int GZIP_MIN_LENGTH = 18;
+
+    // The runtime's GZip writer emits no bytes at all for an empty input, which no GZip reader accepts; this is
+    // the standard empty member (header, one empty final block, zero checksum and length).
+    private const string EMPTY_GZIP_BASE64 = "H4sIAAAAAAAA/wMAAAAAAAAAAAA=";
+
+    private static ReadOnlySpan<byte> UTF8_BYTE_ORDER_MARK => [0xEF, 0xBB, 0xBF];
+
+    private static readonly UTF8Encoding s_utf8 = new(encoderShouldEmitUTF8Identifier: false);
+
+    /// <summary>UTF-8 (no byte-order mark), GZip, then standard Base64 with padding and no line breaks.</summary>
+    public static string CompressStringGZip(string text)
+    {
+        if (text.Length == 0)
+        {
+            return EMPTY_GZIP_BASE64;
+        }
+        byte[] bytes = s_utf8.GetBytes(text);
+        using var packed = new MemoryStream(bytes.Length / 2 + 32);
+        using (var gzip = new GZipStream(packed, CompressionLevel.Optimal, leaveOpen: true))
+        {
+            gzip.Write(bytes);
+        }
+        return Convert.ToBase64String(packed.GetBuffer(), 0, (int)packed.Length);
+    }
+
+    /// <summary>
+    /// The text packed by <see cref="CompressStringGZip"/>; a leading byte-order mark is dropped. Null when the
+    /// payload is not Base64, not GZip, or unpacks to more than <see cref="MAX_DECOMPRESSED_BYTES"/>.
+    /// </summary>
+    public static string? DecompressStringGZip(string base64)
+    {
+        try
+        {
+            byte[] packed = Convert.FromBase64String(base64);
+            using var gzip = new GZipStream(new MemoryStream(packed), CompressionMode.Decompress);
+            using var unpacked = new MemoryStream(packed.Length * 4);
+            byte[] chunk = new byte[8192];
+            int read;
+            while ((read = gzip.Read(chunk, 0, chunk.Length)) > 0)
+            {
+                if (unpacked.Length + read > MAX_DECOMPRESSED_BYTES)
+                {
+                    return null;
+                }
+                unpacked.Write(chunk, 0, read);
+            }
+            // The inflater stops quietly at the end of a cut-off payload; the GZip trailer's length field (the
+            // last four bytes, little-endian) tells a whole payload from a truncated one.
+            if (packed.Length < GZIP_MIN_LENGTH
+                || BinaryPrimitives.ReadUInt32LittleEndian(packed.AsSpan(packed.Length - 4)) != (uint)unpacked.Length)
+            {
+                return null;
+            }
+            ReadOnlySpan<byte> bytes = unpacked.GetBuffer().AsSpan(0, (int)unpacked.Length);
+            if (bytes.StartsWith(UTF8_BYTE_ORDER_MARK))
+            {
+                bytes = bytes[UTF8_BYTE_ORDER_MARK.Length..];
+            }
+            return s_utf8.GetString(bytes);
+        }
+        catch (FormatException)
+        {
+            return null;
+        }
+        catch (InvalidDataException)
+        {
+            return null;
+        }
+    }
+}

@@ -1,0 +1,21 @@
+using Sundown.Engine;
+
+namespace HVCore;
+
+/// <summary>Runs one action every frame on a persistent object, for framework services that are not components themselves.</summary>
+internal sealed class FrameCallback : Component
+{
+    [NonSerialized] private Action? m_tick;
+
+    /// <summary>Creates a persistent object named <paramref name="name"/> in the current world whose update runs <paramref name="tick"/>.</summary>
+    public static FrameCallback Attach(string name, Action tick)
+    {
+        var host = new SceneObject(name);
+        host.DontDestroyOnLoad();
+        FrameCallback callback = host.AddComponent<FrameCallback>();
+        callback.m_tick = tick;
+        return callback;
+    }
+
+    protected override void OnUpdate() => m_tick?.Invoke();
+}

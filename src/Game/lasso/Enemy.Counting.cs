@@ -1,0 +1,54 @@
+using Sundown.Engine;
+
+/// <summary>
+/// The counting half of an outlaw: one hit flag per marker collider id. The outlaw is wrapped while at least four
+/// flags are set; with three or more it stops taunting.
+/// </summary>
+public partial class Enemy
+{
+    private const int WRAP_COUNT = 4;
+    private const int QUIET_COUNT = 3;
+
+    [NonSerialized] private readonly List<SurroundColliders> m_enemyColliders = new();
+    [NonSerialized] private readonly Dictionary<int, bool> m_enemyCollidersHit = new();
+    [NonSerialized] private int m_numCollidersHit;
+    [NonSerialized] private bool m_canUpdate = true;
+    [NonSerialized] private bool m_isCaught;
+
+    /// <summary>Flags set at the last count, less one for each clear since.</summary>
+    public int m_NumCollidersHit => m_numCollidersHit;
+
+    public bool IsCaught => m_isCaught;
+
+    public void SurroundingColliderHit(int colliderID) => m_enemyCollidersHit[colliderID] = true;
+
+    public void ColliderNoLongerHit(int colliderID)
+    {
+        m_enemyCollidersHit[colliderID] = false;
+        m_numCollidersHit -= 1;
+    }
+
+    /// <summary>Counts the set flags; true while wrapped. Becoming wrapped plays one grab sound.</summary>
+    public bool EnoughCollidersHit()
+    {
+        int sum = 0;
+        foreach (bool hit in m_enemyCollidersHit.Values)
+        {
+            if (hit) sum++;
+        }
+        m_numCollidersHit = sum;
+        m_canUpdate = sum < QUIET_COUNT;
+        m_enemyAnimator?.SetBool(PARAM_CAUGHT, sum > QUIET_COUNT);
+        if (sum < WRAP_COUNT)
+        {
+            m_isCaught = false;
+            return false;
+        }
+        if (!m_isCaught)
+        {
+            m_isCaught = true;
+            PlayEnemyCapturedSound();
+        }
+        return true;
+    }
+}

@@ -1,0 +1,305 @@
+using System.Collections;
+using HVGameplay;
+using Sundown.Engine;
+
+/// <summary>
+/// The rider-and-horse rig's brain. In play it turns the player's single touch into the movement of the rope's
+/// free end and decides on release whether the rope is retracted (a miss) or the wrapped outlaws are collected
+/// (a capture). It keeps the registry of the level's outlaws that the contact handling (the contacts half of
+/// this class) fills, and arms and disarms the rope solver as levels start and end. Between levels and in the
+/// menus it is in its transition state, where the touch does nothing to the rope.
+/// </summary>
+public partial class PlayerController : Component
+{
+    public enum State
+    {
+        GAME = 0,
+        TRANSITIONING = 1,
+        COLLECTING = 2,
+    }
+
+    /// <summary>One registered outlaw's capture record.</summary>
+    public class EnemyCapturedData
+    {
+        public bool m_isCaptured;
+        public int m_enemyID;
+
+        public EnemyCapturedData(bool isCaptured, int enemyID)
+        {
+            m_isCaptured = isCaptured;
+            m_enemyID = enemyID;
+        }
+
+        public void ClearData()
+        {
+            m_isCaptured = false;
+            m_enemyID = -1;
+        }
+    }
+
+    /// <summary>How fast the handle follows a held touch (fraction of the way per second).</summary>
+    public const float ROPE_MOVE_LERP_SPEED = 8f;
+    public const string PARAM_TRANSITIONING = "isMoving";
+    public const string ANIM_THROWN = "cowboy_throw";
+    public const string ANIM_LASSO = "cowboy_lasso";
+    public const string ANIM_IDLE = "cowboy_idle";
+    public const string PARAM_ENEMY_BUDLE_INT = "numEnemies";
+    public const float DELAY_BEFORE_LEVELCOMPLETE = 1f;
+    /// <summary>The frame the touch goes down, the handle jumps to it.</summary>
+    private const float THROW_LERP_SPEED = 100f;
+    /// <summary>A stuck, over-stretched rope keeps the handle within this distance of where it got stuck.</summary>
+    private const float STUCK_RADIUS = 2f;
+    /// <summary>Seconds of menu idling before the cowboy waves.</summary>
+    private const float WAVE_IDLE_TIME = 10f;
+    private const string TRIGGER_WAVE = "wave";
+    private const int THROW_WHIP_DELAY = 500;
+
+    private Transform? m_ropeFollowPoint;
+    private RopeSolver? m_ropeSolver;
+    private RopeController? m_ropeController;
+    private Animator? m_horseAnimator;
+    private Animator? m_cowboyAnimator;
+    private SceneObject? m_enemyBundleTemplate;
+    [NonSerialized] private int m_numEnemiesInPip;
+    [NonSerialized] private int m_numEnemiesWrapped;
+    [NonSerialized] private readonly Dictionary<Enemy, EnemyCapturedData> m_enemyStates = new();
+    [NonSerialized] private readonly Dictionary<int, Enemy> m_enemiesAndIDs = new();
+    [NonSerialized] private readonly List<SceneObject> m_objectWrappedOrder = new();
+    [NonSerialized] private State m_state;
+    [NonSerialized] private bool m_allEnemiesWrapped;
+    [NonSerialized] private Transform? m_enemyBundleParent;
+    [NonSerialized] private List<Component> m_lastCollidedComponents = new();
+    [NonSerialized] private bool m_isColliding;
+    [NonSerialized] public readonly List<Obstacle> m_collidedObstacles = new();
+    [NonSerialized] private Routine? m_waveRoutine;
+    [NonSerialized] private bool m_isInMenu = true;
+    [NonSerialized] private bool m_isWaitingForInput = true;
+    [NonSerialized] private SceneObject? m_stuckObstacle;
+    [NonSerialized] private Vec3 m_stuckPosition;
+    [NonSerialized] private Action? m_onRetracted;
+    [NonSerialized] private Action? m_onCollected;
+
+    public Transform? RopeFollowPoint { get => m_ropeFollowPoint; set => m_ropeFollowPoint = value; }
+    public RopeSolver? RopeSolver { get => m_ropeSolver; set => m_ropeSolver = value; }
+    public RopeController? RopeController { get => m_ropeController; set => m_ropeController = value; }
+    public Animator? HorseAnimator { get => m_horseAnimator; set => m_horseAnimator = value; }
+    public Animator? CowboyAnimator { get => m_cowboyAnimator; set => m_cowboyAnimator = value; }
+    public SceneObject? EnemyBundleTemplate { get => m_enemyBundleTemplate; set => m_enemyBundleTemplate = value; }
+
+    /// <summary>The outlaws in the order the rope first touched them; the pull-in hooks them from the last.</summary>
+    public List<SceneObject> ObjectWrappedOrder => m_objectWrappedOrder;
+
+    public State CurrentState => m_state;
+    public int NumEnemiesInPip => m_numEnemiesInPip;
+    public int NumEnemiesWrapped => m_numEnemiesWrapped;
+
+    /// <summary>Every registered outlaw is wrapped and the rope is free: a release now captures.</summary>
+    public bool AllEnemiesWrapped => m_allEnemiesWrapped;
+
+    public SceneObject? StuckObstacle => m_stuckObstacle;
+    public Vec3 StuckPosition => m_stuckPosition;
+
+    /// <summary>The registered outlaw with this id, or null.</summary>
+    public Enemy? RegisteredEnemy(int id) => m_enemiesAndIDs.GetValueOrDefault(id);
+
+    /// <summary>The capture record of a registered outlaw, or null.</summary>
+    public EnemyCapturedData? CaptureRecord(Enemy enemy) => m_enemyStates.GetValueOrDefault(enemy);
+
+    protected override void OnCreate()
+    {
+        m_onRetracted = () => m_cowboyAnimator!.Play(ANIM_LASSO);
+        m_onCollected = () => StartRoutine(FinishedDraggingEnemies());
+        GameplayEvents.GameStarted += GameplayEvents_GameStarted;
+        GameplayEvents.PipNotification += GameplayEvents_PipNotification;
+        GameplayEvents.ResetLevelEvent += GameplayEvents_ResetLevelEvent;
+        GameplayEvents.PostResetLevelEvent += GameplayEvents_PostResetLevelEvent;
+        GameplayEvents.WorldCompleteEvent += GameplayEvents_WorldCompleteEvent;
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (m_ropeSolver != null) m_ropeSolver.ContactsReported -= OnSolverContacts;
+        GameplayEvents.GameStarted -= GameplayEvents_GameStarted;
+        GameplayEvents.PipNotification -= GameplayEvents_PipNotification;
+        GameplayEvents.ResetLevelEvent -= GameplayEvents_ResetLevelEvent;
+        GameplayEvents.PostResetLevelEvent -= GameplayEvents_PostResetLevelEvent;
+        GameplayEvents.WorldCompleteEvent -= GameplayEvents_WorldCompleteEvent;
+    }
+
+    protected override void OnFirstFrame() => SetTransitionMode();
+
+    protected override void OnUpdate()
+    {
+        switch (m_state)
+        {
+            case State.GAME:
+                PlayFrame();
+                break;
+            case State.TRANSITIONING:
+                if (m_isInMenu && m_isWaitingForInput) m_waveRoutine = StartRoutine(WaitForInput());
+                break;
+        }
+    }
+
+    public void SetTransitionMode()
+    {
+        m_state = State.TRANSITIONING;
+        m_horseAnimator!.SetBool(PARAM_TRANSITIONING, true);
+        m_cowboyAnimator!.SetBool(PARAM_TRANSITIONING, true);
+    }
+
+    public void SetGameMode()
+    {
+        m_state = State.GAME;
+        m_horseAnimator!.SetBool(PARAM_TRANSITIONING, false);
+        m_cowboyAnimator!.SetBool(PARAM_TRANSITIONING, false);
+        LassoSounds.Stop(LassoSounds.CHANNEL_SFX_MAIN);
+        LassoSounds.Play(LassoClip.LASSO, 0, true, LassoSounds.CHANNEL_SFX_MAIN);
+        StopRoutine(m_waveRoutine);
+    }
+
+    private void PlayFrame()
+    {
+        PointerInput input = World.Input;
+        if (input.WentDown && !IsUISelected())
+        {
+            LassoSounds.Stop(LassoSounds.CHANNEL_SFX_MAIN);
+            LassoSounds.Play(LassoClip.FINAL_WHIP, THROW_WHIP_DELAY, false, LassoSounds.CHANNEL_SFX_2);
+            if (m_ropeController!.IsRopeRetracting) m_ropeController.InstantRetract();
+            m_cowboyAnimator!.Play(ANIM_THROWN);
+            LerpRopeToTouch(THROW_LERP_SPEED);
+        }
+        if (input.IsHeld && !IsUISelected())
+        {
+            LerpRopeToTouch(ROPE_MOVE_LERP_SPEED);
+            SetRopeColor();
+        }
+        if (input.WentUp) Release();
+        if (!m_isColliding && m_enemiesAndIDs.Count > 0)
+        {
+            foreach (Enemy enemy in m_enemiesAndIDs.Values)
+            {
+                for (int id = 0; id < 4; id++) enemy.ColliderNoLongerHit(id);
+            }
+        }
+        CheckAllEnemies();
+    }
+
+    private void Release()
+    {
+        if (!m_allEnemiesWrapped)
+        {
+            m_ropeController!.RetractRope(m_onRetracted);
+            LassoSounds.Play(LassoClip.LASSO, 0, true, LassoSounds.CHANNEL_SFX_MAIN);
+            foreach (EnemyCapturedData record in m_enemyStates.Values) record.ClearData();
+            return;
+        }
+        m_state = State.COLLECTING;
+        m_ropeController!.CollectEnemies(m_onCollected);
+        LassoSounds.Play(LassoClip.REEL_EM_IN, 0, true, LassoSounds.CHANNEL_SFX_MAIN);
+    }
+
+    private static bool IsUISelected() => EventSystem.Current?.CurrentSelectedObject != null;
+
+    /// <summary>Moves the handle toward the touch on the plane at the handle's depth, keeping its height.</summary>
+    public void LerpRopeToTouch(float speed)
+    {
+        Camera? camera = Camera.Main;
+        if (camera == null) return;
+        Transform handle = m_ropeFollowPoint!;
+        float depth = camera.WorldToScreenPoint(handle.Position).z;
+        Vec2 pointer = World.Input.Position;
+        Vec3 touch = camera.ScreenToWorldPoint(new Vec3(pointer.x, pointer.y, depth));
+        Vec3 target = new(touch.x, handle.Position.y, touch.z);
+        handle.Position = Vec3.Lerp(handle.Position, target, Time.DeltaTime * speed);
+        if (m_ropeController!.IsStuck && m_ropeController.IsConstrained)
+        {
+            Vec3 away = handle.Position - m_stuckPosition;
+            if (away.Magnitude > STUCK_RADIUS) handle.Position = m_stuckPosition + away.Normalized * STUCK_RADIUS;
+        }
+    }
+
+    public void SetRopeColor() => m_ropeController!.SetRopeColor(m_ropeController.IsStuck, m_allEnemiesWrapped);
+
+    /// <summary>Registers every active outlaw of the loaded scenes under ids 0 … n−1, in the order found.</summary>
+    public void AddEnemiesToDict()
+    {
+        List<Enemy> enemies = World.FindObjectsOfType<Enemy>();
+        m_numEnemiesInPip = enemies.Count;
+        for (int key = 0; key < enemies.Count; key++)
+        {
+            Enemy enemy = enemies[key];
+            enemy.AssignID(key);
+            m_enemyStates[enemy] = new EnemyCapturedData(false, key);
+            m_enemiesAndIDs[key] = enemy;
+        }
+    }
+
+    public void ClearEnemyData()
+    {
+        m_enemiesAndIDs.Clear();
+        m_enemyStates.Clear();
+        m_lastCollidedComponents.Clear();
+        m_objectWrappedOrder.Clear();
+    }
+
+    private IEnumerator WaitForInput()
+    {
+        m_isWaitingForInput = false;
+        float timer = 0f;
+        while (true)
+        {
+            if (World.Input.WentDown)
+            {
+                m_isInMenu = false;
+                yield break;
+            }
+            timer += Time.DeltaTime;
+            if (timer > WAVE_IDLE_TIME)
+            {
+                m_cowboyAnimator!.SetTrigger(TRIGGER_WAVE);
+                timer = 0f;
+            }
+            yield return WaitForEndOfFrame.INSTANCE;
+        }
+    }
+
+    private void GameplayEvents_GameStarted()
+    {
+        m_ropeSolver!.SceneObject.SetActive(true);
+        // Never twice: a doubled handler would count every contact step twice.
+        m_ropeSolver.ContactsReported -= OnSolverContacts;
+        m_ropeSolver.ContactsReported += OnSolverContacts;
+        AddEnemiesToDict();
+        m_enemyBundleParent = World.FindObjectOfType<DataChunk>()?.Transform;
+        m_numEnemiesWrapped = 0;
+    }
+
+    private void GameplayEvents_PipNotification()
+    {
+        ClearEnemyData();
+        m_allEnemiesWrapped = false;
+        m_ropeController!.InstantRetract();
+        m_ropeSolver!.ContactsReported -= OnSolverContacts;
+        m_ropeSolver.SceneObject.SetActive(false);
+    }
+
+    private void GameplayEvents_ResetLevelEvent()
+    {
+        ClearEnemyData();
+        m_ropeController!.InstantRetract();
+    }
+
+    private void GameplayEvents_PostResetLevelEvent()
+    {
+        AddEnemiesToDict();
+        m_numEnemiesWrapped = 0;
+    }
+
+    private void GameplayEvents_WorldCompleteEvent()
+    {
+        ClearEnemyData();
+        m_ropeSolver!.ContactsReported -= OnSolverContacts;
+        m_ropeSolver.SceneObject.SetActive(false);
+    }
+}

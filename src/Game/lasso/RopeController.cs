@@ -1,0 +1,173 @@
+using Sundown.Engine;
+
+/// <summary>
+/// Keeps the lasso's length in step with the drag: it pays rope out when stretched past 1.5 and takes slack in
+/// below 1.25, so the rope stays taut and loops cinch around what they wrap. While the rope is caught on a
+/// blocker its length is frozen and it only reports whether it is over-stretched. It also runs the two scripted
+/// motions of the rope's end (the retraction after a miss and the pull-in after a capture, in the motions half of
+/// this class) and colours the rope.
+/// </summary>
+public partial class RopeController : Component
+{
+    /// <summary>Stretch above which the rope pays out.</summary>
+    public const float TENS_UP = 1.5f;
+    /// <summary>Stretch below which a long rope takes in slack.</summary>
+    public const float TENS_DOWN = 1.25f;
+    /// <summary>The idle length, and the length below which the rope stops taking in slack.</summary>
+    public const float MIN_ROPE_SIZE = 4f;
+    /// <summary>Stretch above which a stuck rope counts as constrained.</summary>
+    public const float STUCK_TENS_UP = 1.4f;
+    /// <summary>Units per second paid out per unit of stretch above <see cref="TENS_UP"/> (plus one).</summary>
+    private const float PAY_OUT_RATE = 30f;
+    /// <summary>Share of the stretched length kept per unit of stretch when slack is taken in.</summary>
+    private const float TAKE_IN_FACTOR = 0.6f;
+
+    private Rope? m_rope;
+    private RopeCursor? m_ropeCursor;
+    private Transform? m_startTransform;
+    private Transform? m_endTransform;
+    private MeshRenderer? m_meshRenderer;
+    private PlayerController? m_playerController;
+    [NonSerialized] private Rgba m_startRopeColor;
+    [NonSerialized] private Routine? m_retractRoutine;
+    [NonSerialized] private bool m_retracting;
+    [NonSerialized] public readonly List<int> m_orderedParticleList = new();
+    [NonSerialized] private bool m_isStuck;
+    [NonSerialized] private bool m_isConstrained;
+    [NonSerialized] private Action<int>? m_onParticleAdded;
+    [NonSerialized] private Action<int>? m_onParticleRemoved;
+
+    public Rope? Rope { get => m_rope; set => m_rope = value; }
+    public RopeCursor? RopeCursor { get => m_ropeCursor; set => m_ropeCursor = value; }
+    public Transform? StartTransform { get => m_startTransform; set => m_startTransform = value; }
+    public Transform? EndTransform { get => m_endTransform; set => m_endTransform = value; }
+    public MeshRenderer? MeshRenderer { get => m_meshRenderer; set => m_meshRenderer = value; }
+    public PlayerController? PlayerController { get => m_playerController; set => m_playerController = value; }
+
+    public bool IsRopeRetracting => m_retracting;
+
+    /// <summary>Caught on a blocker; the player controller clears it once no blocker is touched.</summary>
+    public bool IsStuck { get => m_isStuck; internal set => m_isStuck = value; }
+
+    /// <summary>While stuck: the rope is stretched past <see cref="STUCK_TENS_UP"/>, so the handle is held near the stuck point.</summary>
+    public bool IsConstrained => m_isConstrained;
+
+    /// <summary>Calculated length over rest length.</summary>
+    public float Stretch => m_rope!.CalculateLength() / m_rope.RestLength;
+
+    protected override void OnCreate()
+    {
+        GameplayEvents.GameStarted += GameplayEvents_GameStarted;
+        GameplayEvents.LevelComplete += GameplayEvents_LevelComplete;
+        m_onParticleAdded = OnRopeParticleAdded;
+        m_onParticleRemoved = OnRopeParticleRemoved;
+        RopeCursor.ParticleAdded += m_onParticleAdded;
+        RopeCursor.ParticleRemoved += m_onParticleRemoved;
+    }
+
+    protected override void OnDestroyed()
+    {
+        GameplayEvents.GameStarted -= GameplayEvents_GameStarted;
+        GameplayEvents.LevelComplete -= GameplayEvents_LevelComplete;
+        RopeCursor.ParticleAdded -= m_onParticleAdded;
+        RopeCursor.ParticleRemoved -= m_onParticleRemoved;
+    }
+
+    protected override void OnFirstFrame()
+    {
+        m_startRopeColor = m_meshRenderer?.Material?.Colour ?? Rgba.WHITE;
+        m_ropeCursor!.Coordinate = 1f;
+    }
+
+    protected override void OnUpdate()
+    {
+        if (m_retracting) return;
+        if (m_isStuck)
+        {
+            m_isConstrained = Stretch > STUCK_TENS_UP;
+            return;
+        }
+        float? next = NextLength(m_rope!.RestLength, m_rope.CalculateLength(), Time.DeltaTime);
+        if (next.HasValue) ChangeLength(next.Value);
+    }
+
+    /// <summary>
+    /// The length control's decision for one frame: the new rest length, or null to leave it. A rope of no length
+    /// goes back to the idle length; a stretched one pays out faster the more it is stretched; a slack one longer
+    /// than the idle length is shortened to its stretched length times its stretch times 0.6.
+    /// </summary>
+    internal static float? NextLength(float restLength, float calculatedLength, float deltaTime)
+    {
+        if (restLength == 0f) return MIN_ROPE_SIZE;
+        float s = calculatedLength / restLength;
+        if (s > TENS_UP) return restLength + ((s - TENS_UP) + 1f) * PAY_OUT_RATE * deltaTime;
+        if (calculatedLength > MIN_ROPE_SIZE && s < TENS_DOWN) return calculatedLength * (s * TAKE_IN_FACTOR);
+        return null;
+    }
+
+    /// <summary>Cancels any motion and puts the rope's end back in the hand at length 0.</summary>
+    public void InstantRetract()
+    {
+        m_ropeCursor!.Direction = false;
+        ChangeLength(0f);
+        if (m_retractRoutine is { IsRunning: true }) StopRoutine(m_retractRoutine);
+        m_retractRoutine = null;
+        m_endTransform!.Position = m_startTransform!.Position;
+        m_retracting = false;
+    }
+
+    /// <summary>Reels the rope back after a miss; <paramref name="callback"/> runs once it is in the hand.</summary>
+    public void RetractRope(Action? callback)
+    {
+        m_ropeCursor!.Direction = false;
+        m_retractRoutine = StartRoutine(RetractRopeRoutine(callback));
+    }
+
+    /// <summary>Pulls the wrapped outlaws in after a capture; does nothing while a retraction runs.</summary>
+    public void CollectEnemies(Action? callback)
+    {
+        if (!m_retracting) StartRoutine(PullInEnemiesRoutine(callback));
+    }
+
+    public void SetRopeColor(bool isStuck, bool levelComplete)
+    {
+        Material? material = m_meshRenderer?.Material;
+        if (material == null) return;
+        material.Colour = levelComplete ? Rgba.GREEN : isStuck ? Rgba.RED : m_startRopeColor;
+    }
+
+    /// <summary>The rope touched a blocker: it is stuck and keeps the length it has.</summary>
+    public void StuckActions()
+    {
+        m_isStuck = true;
+        ChangeLength(m_rope!.RestLength);
+    }
+
+    public void UnstuckActions() => m_isStuck = false;
+
+    public void ResetRope() => InstantRetract();
+
+    public void OnRopeParticleAdded(int id) => m_orderedParticleList.Add(id);
+
+    /// <summary>The cursor cut the rope with <paramref name="n"/> added particles left before the cut: forget the rest.</summary>
+    public void OnRopeParticleRemoved(int n)
+    {
+        if (n < 0 || m_orderedParticleList.Count < n) return;
+        m_orderedParticleList.RemoveRange(n, m_orderedParticleList.Count - n);
+    }
+
+    private void GameplayEvents_GameStarted()
+    {
+        m_rope!.SceneObject.SetActive(true);
+        ChangeLength(MIN_ROPE_SIZE);
+        InstantRetract();
+    }
+
+    private void GameplayEvents_LevelComplete()
+    {
+        m_rope!.SceneObject.SetActive(false);
+        ChangeLength(MIN_ROPE_SIZE);
+    }
+
+    private void ChangeLength(float length) => m_ropeCursor!.ChangeLength(length);
+}

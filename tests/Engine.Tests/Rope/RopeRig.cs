@@ -1,0 +1,42 @@
+namespace Sundown.Engine.Tests;
+
+/// <summary>A rope, its colliders and a handle path, stepped at a fixed rate as the engine would.</summary>
+internal sealed class RopeRig
+{
+    public RopeRig(RopeChain chain, ColliderShape[] shapes, int stepsPerSecond, RopeSettings? settings = null)
+    {
+        Chain = chain;
+        Shapes = shapes;
+        Dt = 1f / stepsPerSecond;
+        Simulator = new RopeSimulator(settings);
+        Simulator.SetColliders(shapes);
+    }
+
+    public RopeChain Chain { get; }
+    public ColliderShape[] Shapes { get; }
+    public RopeSimulator Simulator { get; }
+    public float Dt { get; }
+    public float Time { get; private set; }
+    public int Steps { get; private set; }
+
+    /// <summary>Steps once with the end pinned at <paramref name="handle"/>; returns swept crossings during the step.</summary>
+    public int Step(Vec3 handle)
+    {
+        Vec3[] before = RopeMeasures.Snapshot(Chain);
+        Chain.EndPin = handle;
+        Simulator.Step(Chain, Dt);
+        Time += Dt;
+        Steps++;
+        if (before.Length != Chain.Count) return 0;
+        return RopeMeasures.Crossings(before, RopeMeasures.Snapshot(Chain), Shapes, Chain.Radius);
+    }
+
+    /// <summary>Steps for <paramref name="seconds"/> with the handle still; returns crossings.</summary>
+    public int Hold(float seconds)
+    {
+        int crossings = 0;
+        int steps = (int)MathF.Round(seconds / Dt);
+        for (int i = 0; i < steps; i++) crossings += Step(Chain.EndPin);
+        return crossings;
+    }
+}

@@ -1,0 +1,118 @@
+using Xunit.Abstractions;
+
+namespace Sundown.Engine.Tests;
+
+/// <summary>A frame hitch, a rope left alone, the same run twice: no NaN, no tunnelling, no blow-up, no jitter, same bits.</summary>
+public class RopeRobustnessTests(ITestOutputHelper output)
+{
+    [Theory]
+    [InlineData(8f, 0.1f)]
+    [InlineData(20f, 0.1f)]
+    [InlineData(40f, 0.1f)]
+    [InlineData(40f, 0.3f)]
+    public void AHundredMillisecondHitchNeitherTunnelsNorOverstretches(float speed, float postRadius)
+    {
+        Run normal = Drag(speed, postRadius, hitchAtFrame: -1);
+        Run hitched = Drag(speed, postRadius, hitchAtFrame: 40);
+        output.WriteLine($"speed {speed} posts {postRadius}: stretch normal {normal.WorstStretch:0.000}, with hitch {hitched.WorstStretch:0.000}; " +
+            $"crossings {hitched.Crossings}; most substeps {hitched.MostSubsteps}");
+        Assert.True(hitched.Finite, "NaN in the rope");
+        Assert.Equal(0, hitched.Crossings);
+        Assert.True(hitched.WorstStretch <= 2f * normal.WorstStretch, $"stretch {hitched.WorstStretch:0.000} against {normal.WorstStretch:0.000} normally");
+        Assert.True(hitched.WorstStretch - 1f <= 2f * (normal.WorstStretch - 1f) + 0.05f, "the hitch more than doubled the overstretch");
+    }
+
+    [Theory]
+    [InlineData(50, 0f)]
+    [InlineData(60, 0f)]
+    [InlineData(120, 0f)]
+    [InlineData(60, 2f)]
+    [InlineData(120, 2f)]
+    public void RopeLeftAloneSettlesWithinASecondAndStaysStill(int stepsPerSecond, float dragSpeed)
+    {
+        // Laid round an outlaw's markers (or first dragged at dragSpeed for half a second), then left alone.
+        ColliderShape[] markers = new ColliderShape[4];
+        RopeScenarios.MarkerRing(Vec3.ZERO, 0, markers);
+        var rig = new RopeRig(RopeScenarios.LaidAlong(RopeContactStabilityTests.RingWrap(1.4f)), markers, stepsPerSecond);
+        Vec3 step = new Vec3(0.6f, 0.2f, -0.8f) * (dragSpeed / stepsPerSecond);
+        for (int i = 0; dragSpeed > 0f && i < stepsPerSecond / 2; i++) rig.Step(rig.Chain.EndPin + step);
+        int settledAfter = -1;
+        Vec3[]? settled = null;
+        for (int i = 0; i < 3 * stepsPerSecond; i++)
+        {
+            rig.Step(rig.Chain.EndPin);
+            if (settled == null && Fastest(rig.Chain) < 0.02f)
+            {
+                settledAfter = i + 1;
+                settled = RopeMeasures.Snapshot(rig.Chain);
+            }
+        }
+        float drift = settled == null ? float.NaN : RopeMeasures.LargestMove(settled, RopeMeasures.Snapshot(rig.Chain));
+        output.WriteLine($"rate {stepsPerSecond} drag {dragSpeed}: settled after {settledAfter / (float)stepsPerSecond:0.00}s, drifted {drift:0.0000} in the next {3f - settledAfter / (float)stepsPerSecond:0.0}s");
+        Assert.InRange(settledAfter, 1, stepsPerSecond);
+        Assert.True(drift < 0.01f, $"the resting rope crept {drift} after settling");
+    }
+
+    [Fact]
+    public void TheSameInputsGiveBitIdenticalResults()
+    {
+        Assert.Equal(LevelRun(), LevelRun());
+    }
+
+    private static ulong LevelRun()
+    {
+        ColliderShape[] level = RopeScenarios.Level40();
+        RopeChain chain = RopeScenarios.LaidAlong(new[] { new Vec3(0f, 0.3f, -1f), RopeScenarios.WeavingHandle(0f, 8f) }, capacity: 220);
+        chain.ChangeLength(19.9f, 1f, false);
+        var rig = new RopeRig(chain, level, 50);
+        ulong hash = 0;
+        for (int i = 0; i < 300; i++)
+        {
+            rig.Step(RopeScenarios.WeavingHandle(rig.Time + rig.Dt, 8f));
+            if (i % 25 == 0) chain.ChangeLength(chain.RestLength + (i % 50 == 0 ? 0.37f : -0.41f), 0.9f, i % 75 == 0);
+            hash = hash * 31 + RopeMeasures.Hash(chain, rig.Simulator.Contacts);
+        }
+        return hash;
+    }
+
+    private static float Fastest(RopeChain chain)
+    {
+        float v = 0f;
+        foreach (ref readonly RopeParticle p in chain.Particles) v = MathF.Max(v, p.Velocity.Magnitude);
+        return v;
+    }
+
+    private readonly record struct Run(bool Finite, int Crossings, float WorstStretch, int MostSubsteps);
+
+    /// <summary>
+    /// Frames at 60 per second as the engine runs them: physics steps of 0.02 s first, then the handle moves. One
+    /// frame may last 100 ms: five steps with the handle where it was, then a jump.
+    /// </summary>
+    private static Run Drag(float speed, float postRadius, int hitchAtFrame)
+    {
+        var posts = new ColliderShape[5];
+        for (int i = 0; i < posts.Length; i++) posts[i] = ColliderShape.Cylinder(new Vec3(-2f + i, 0.5f, 0f), postRadius, 0.5f, i);
+        RopeChain chain = RopeScenarios.LaidAlong(new[] { new Vec3(-4f, 0.3f, -2f), new Vec3(4f, 0.3f, -2f) });
+        chain.ChangeLength(11f, 1f, false);
+        var rig = new RopeRig(chain, posts, 50);
+        Vec3[] path = { new(4f, 0.3f, -2f), new(0.5f, 0.3f, -2f), new(0.5f, 0.3f, 2f), new(-4.5f, 0.3f, 2f), new(4.5f, 0.3f, 2.5f) };
+        float time = 0f, banked = 0f, worst = 1f;
+        int crossings = 0, substeps = 0;
+        Vec3 handle = path[0];
+        for (int frame = 0; frame < 150; frame++)
+        {
+            float dt = frame == hitchAtFrame ? 0.1f : 1f / 60f;
+            banked += dt;
+            for (int s = 0; s < 5 && banked >= 0.02f - 1e-6f; s++)
+            {
+                banked -= 0.02f;
+                crossings += rig.Step(handle);
+                worst = MathF.Max(worst, RopeMeasures.Stretch(chain));
+                substeps = Math.Max(substeps, rig.Simulator.LastSubsteps);
+            }
+            time += dt;
+            handle = RopeScenarios.PointAt(path, time * speed);
+        }
+        return new Run(RopeMeasures.AllFinite(chain), crossings, worst, substeps);
+    }
+}

@@ -1,0 +1,87 @@
+using System.Globalization;
+using HVCore;
+
+namespace Sundown.Game.Tests.Framework;
+
+public class JsonWriterTests
+{
+    public static TheoryData<object?, string?> Values => new()
+    {
+        { new Dictionary<string, object?> { ["a"] = 1, ["b"] = "x" }, "{\"a\":1, \"b\":\"x\"}" },
+        { new Dictionary<string, object?>(), "{}" },
+        { new List<object?>(), "[]" },
+        { new List<object?> { 1, "two", null, true, false }, "[1, \"two\", null, true, false]" },
+        { new int[] { 1, 2 }, "[1, 2]" },
+        { new Dictionary<int, float> { [7] = 0.5f }, "{\"7\":0.5}" },
+        {
+            new Dictionary<string, object?> { ["t"] = new Dictionary<string, object?> { ["l"] = new List<object?> { 1 } } },
+            "{\"t\":{\"l\":[1]}}"
+        },
+        { "123", "\"123\"" },
+        { "two\nwords", "\"two\\nwords\"" },
+        { "a\tb", "\"a\\tb\"" },
+        { "\u00e9", "\"\\u00e9\"" },
+        { "q\"b\\s/", "\"q\\\"b\\\\s/\"" },
+        { "\b\f\r", "\"\\b\\f\\r\"" },
+        { "\u0001\u001f\u007f", "\"\\u0001\\u001f\\u007f\"" },
+        { "\U0001F600", "\"\\ud83d\\ude00\"" },
+        { 5, "5" },
+        { 0.5, "0.5" },
+        { -3, "-3" },
+        { 0.0001, "0.0001" },
+        { 0.00001, "1E-05" },
+        { 1e15, "1E+15" },
+        { 123456789012345.0, "123456789012345" },
+        { 0.1f, "0.100000001490116" },
+        { 1.0 / 3.0, "0.333333333333333" },
+        { int.MinValue, "-2147483648" },
+        { 1L << 40, "1099511627776" },
+        // A 64-bit integer keeps all its digits so that it reads back.
+        { 1_000_000_000_000_000L, "1000000000000000" },
+        { (byte)200, "200" },
+        { 'x', null },
+        { '7', "7" },
+        { null, "null" },
+        { true, "true" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Values))]
+    public void WritesTheFixedTextForm(object? value, string? expected)
+    {
+        Assert.Equal(expected, JsonSerializer.JsonEncode(value));
+    }
+
+    public static TheoryData<object> Unwritable => new()
+    {
+        new object(),
+        new List<object?> { 1, new object() },
+        new Dictionary<string, object?> { ["ok"] = 1, ["bad"] = new Uri("http://x") },
+        double.NaN,
+        float.PositiveInfinity,
+        new Dictionary<string, object?> { ["nested"] = new List<object?> { double.NegativeInfinity } },
+    };
+
+    [Theory]
+    [MemberData(nameof(Unwritable))]
+    public void FailsWholeWhenAnyPartCannotBeWritten(object value)
+    {
+        Assert.Null(JsonSerializer.JsonEncode(value));
+    }
+
+    [Fact]
+    public void WritesEntriesInTableOrderAndIsUnaffectedByTheCurrentCulture()
+    {
+        CultureInfo saved = CultureInfo.CurrentCulture;
+        try
+        {
+            CultureInfo.CurrentCulture = new CultureInfo("de-DE");
+            var table = new Dictionary<string, object?> { ["z"] = 1.25f, ["a"] = -7, ["m"] = 2.5 };
+            Assert.Equal("{\"z\":1.25, \"a\":-7, \"m\":2.5}", JsonSerializer.JsonEncode(table));
+        }
+        finally
+        {
+            CultureInfo.CurrentCulture = saved;
+        }
+    }
+}

@@ -1,0 +1,90 @@
+namespace Sundown.Game.Tests.Spine;
+
+public sealed class GameplayEventsTests : IDisposable
+{
+    private readonly List<string> m_calls = new();
+
+    public GameplayEventsTests() => GameplayEvents.ClearAllSubscribers();
+    public void Dispose() => GameplayEvents.ClearAllSubscribers();
+
+    private void A() => m_calls.Add("A");
+    private void B() => m_calls.Add("B");
+
+    [Fact]
+    public void SendingWithoutListenersDoesNothing()
+    {
+        GameplayEvents.SendGameStartedEvent();
+        Assert.Equal(0, GameplayEvents.SubscriberCount);
+    }
+
+    [Fact]
+    public void AHandlerThatUnsubscribesItselfFinishesAndTheRestOfTheSendStillRuns()
+    {
+        void Once()
+        {
+            m_calls.Add("once");
+            GameplayEvents.FinishedLoading -= Once;
+        }
+        GameplayEvents.FinishedLoading += Once;
+        GameplayEvents.FinishedLoading += A;
+        GameplayEvents.SendFinishedLoadingLevelEvent();
+        GameplayEvents.SendFinishedLoadingLevelEvent();
+        Assert.Equal(new[] { "once", "A", "A" }, m_calls);
+    }
+
+    [Fact]
+    public void AHandlerAddedDuringASendWaitsForTheNextSend()
+    {
+        void Adder()
+        {
+            m_calls.Add("adder");
+            GameplayEvents.LevelComplete -= Adder;
+            GameplayEvents.LevelComplete += B;
+        }
+        GameplayEvents.LevelComplete += Adder;
+        GameplayEvents.SendLevelCompleteEvent();
+        Assert.Equal(new[] { "adder" }, m_calls);
+        GameplayEvents.SendLevelCompleteEvent();
+        Assert.Equal(new[] { "adder", "B" }, m_calls);
+    }
+
+    [Fact]
+    public void TheSameHandlerTwiceRunsTwiceAndOneUnsubscribeRemovesOne()
+    {
+        GameplayEvents.GameStarted += A;
+        GameplayEvents.GameStarted += B;
+        GameplayEvents.GameStarted += A;
+        GameplayEvents.SendGameStartedEvent();
+        Assert.Equal(new[] { "A", "B", "A" }, m_calls);
+        m_calls.Clear();
+        GameplayEvents.GameStarted -= A; // the last occurrence goes
+        GameplayEvents.GameStarted -= Never;
+        GameplayEvents.SendGameStartedEvent();
+        Assert.Equal(new[] { "A", "B" }, m_calls);
+    }
+
+    private void Never() => m_calls.Add("never");
+
+    [Fact]
+    public void AThrowingHandlerStopsTheSendAndReachesTheSender()
+    {
+        GameplayEvents.AllCaptured += A;
+        GameplayEvents.AllCaptured += Throw;
+        GameplayEvents.AllCaptured += B;
+        Assert.Throws<InvalidOperationException>(GameplayEvents.SendAllCaptured);
+        Assert.Equal(new[] { "A" }, m_calls);
+    }
+
+    private static void Throw() => throw new InvalidOperationException("handler failed");
+
+    [Fact]
+    public void SubscriptionsFromManyThreadsAreNeverLost()
+    {
+        var handlers = Enumerable.Range(0, 8).Select(_ => (GameplayEvents.BasicDelegate)(() => { })).ToArray();
+        Parallel.For(0, 8, i =>
+        {
+            for (int k = 0; k < 500; k++) GameplayEvents.EnemyHit += handlers[i];
+        });
+        Assert.Equal(4000, GameplayEvents.SubscriberCount);
+    }
+}
