@@ -18,8 +18,7 @@ internal static class StressBench
     {
         var started = Stopwatch.StartNew();
         using var host = DesktopHost.Open(new HostOptions { VSync = false, Verbose = verbose, Store = new KeyValueStore(TempFolder()) });
-        DesertScene.Build(host, PROPS);
-        host.Renderer.Overlay = DesertScene.DrawUiStandIn;
+        DesertScene.Build(PROPS);
         host.Step();
         double firstFrameMs = started.Elapsed.TotalMilliseconds;
         for (int i = 0; i < WARM_UP_FRAMES && !host.QuitRequested; i++) host.Step();
@@ -40,7 +39,15 @@ internal static class StressBench
         Array.Sort(times, 0, measured);
         double median = times[measured / 2], p90 = times[measured * 9 / 10], worst = times[measured - 1];
         double fps = 1000.0 / median;
-        Console.WriteLine($"stress bench: {PROPS} props, 2 riders, a {DesertScene.LINE_SEGMENTS}-segment line, full-window UI stand-in at {host.World.Screen.Width} x {host.World.Screen.Height}");
+        Console.WriteLine($"stress bench: {PROPS} props, 2 riders, a {DesertScene.LINE_SEGMENTS}-segment line, a full-window canvas at {host.World.Screen.Width} x {host.World.Screen.Height}");
+        int vertices = 0, triangles = 0;
+        IReadOnlyList<MeshRenderer> renderers = RenderRegistry.Of(host.World).MeshRenderers;
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            vertices += renderers[i].Mesh?.VertexCount ?? 0;
+            triangles += renderers[i].Mesh?.TriangleCount ?? 0;
+        }
+        Console.WriteLine($"  {renderers.Count} mesh renderers, {vertices} vertices, {triangles} triangles");
         Console.WriteLine($"  {measured} frames: median {median:F2} ms ({fps:F0} fps), 90th percentile {p90:F2} ms, slowest {worst:F2} ms");
         Console.WriteLine($"  managed allocation while measuring: {allocated / measured} bytes per frame");
         Console.WriteLine($"  window open and first frame drawn {firstFrameMs:F0} ms after start");

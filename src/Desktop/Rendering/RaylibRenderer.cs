@@ -35,9 +35,6 @@ internal sealed class RaylibRenderer : IRenderer, ICameraRenderer, IDisposable
     /// <summary>Batch statistics of the last frame, for the frame-rate tool.</summary>
     public int BakedLastFrame => m_meshes.BakedLastFrame;
 
-    /// <summary>Drawn over the canvas in window pixels; the frame-rate tool uses it for its stand-in UI load.</summary>
-    public Action? Overlay { get; set; }
-
     /// <summary>Saves the next finished frame (3D and UI) as a PNG file at <paramref name="path"/>.</summary>
     public void CaptureNextFrame(string path) => m_capturePath = path;
 
@@ -83,7 +80,6 @@ internal sealed class RaylibRenderer : IRenderer, ICameraRenderer, IDisposable
             DrawView(registry, c, width, height, shadows);
         }
         CanvasPainter.Draw(world, this);
-        Overlay?.Invoke();
         if (m_capturePath != null)
         {
             Rlgl.DrawRenderBatchActive();
