@@ -49,6 +49,7 @@ internal static class StressBench
         }
         Console.WriteLine($"  {renderers.Count} mesh renderers, {vertices} vertices, {triangles} triangles");
         Console.WriteLine($"  {measured} frames: median {median:F2} ms ({fps:F0} fps), 90th percentile {p90:F2} ms, slowest {worst:F2} ms");
+        Console.WriteLine($"  still scene drawn {host.Renderer.StillRedraws} times in {WARM_UP_FRAMES + measured + 1} frames");
         Console.WriteLine($"  managed allocation while measuring: {allocated / measured} bytes per frame");
         Console.WriteLine($"  window open and first frame drawn {firstFrameMs:F0} ms after start");
         Console.WriteLine(fps >= TARGET_FPS ? $"  meets the {TARGET_FPS:F0} fps target" : $"  BELOW the {TARGET_FPS:F0} fps target");

@@ -9,8 +9,8 @@ namespace Sundown.Desktop.Rendering;
 /// handful of draw calls: a software rasteriser pays heavily per call, hardly at all per vertex. A renderer is
 /// baked again only when its matrix, mesh version or material look changes; the layout is rebuilt when
 /// renderers come or go, a mesh outgrows its room, or a renderer starts or stops moving.
-/// Three groups of chunks: still shadow casters (whose sun depth the renderer keeps between frames), moving
-/// shadow casters (drawn into the sun's depth every frame) and renderers that cast no shadow.
+/// Four groups of chunks, by whether their renderers cast shadows and whether they moved lately: the renderer
+/// keeps the still groups' picture and sun depth between frames and draws only the moving groups each frame.
 /// </summary>
 internal sealed class MeshBatcher : IDisposable
 {
@@ -35,7 +35,8 @@ internal sealed class MeshBatcher : IDisposable
 
     private readonly List<GpuChunk> m_stillCasters = new();
     private readonly List<GpuChunk> m_movingCasters = new();
-    private readonly List<GpuChunk> m_others = new();
+    private readonly List<GpuChunk> m_stillOthers = new();
+    private readonly List<GpuChunk> m_movingOthers = new();
     private readonly List<GpuChunk>[] m_groups;
     private readonly List<Slot> m_slots = new();
     private readonly Dictionary<MeshRenderer, Slot> m_byRenderer = new();
@@ -48,7 +49,7 @@ internal sealed class MeshBatcher : IDisposable
     private byte[] m_vertexLook = new byte[256];
     private const byte UNPAINTED = 0, LIT = 1, UNLIT = 2;
 
-    public MeshBatcher() => m_groups = new[] { m_stillCasters, m_movingCasters, m_others };
+    public MeshBatcher() => m_groups = new[] { m_stillCasters, m_movingCasters, m_stillOthers, m_movingOthers };
 
     /// <summary>Renderers baked in the last <see cref="Update"/>, for diagnostics.</summary>
     public int BakedLastFrame { get; private set; }
@@ -56,10 +57,14 @@ internal sealed class MeshBatcher : IDisposable
     /// <summary>Grows whenever what the still casters draw changes, so a cached sun depth knows to redraw.</summary>
     public int StillCasterVersion { get; private set; }
 
+    /// <summary>Grows whenever anything still changes, so a cached picture knows to redraw.</summary>
+    public int StillVersion { get; private set; }
+
     // Lists rather than read-only interfaces: the draw loops enumerate them every frame without allocating.
     public List<GpuChunk> StillCasters => m_stillCasters;
     public List<GpuChunk> MovingCasters => m_movingCasters;
-    public List<GpuChunk> Others => m_others;
+    public List<GpuChunk> StillOthers => m_stillOthers;
+    public List<GpuChunk> MovingOthers => m_movingOthers;
 
     /// <summary>Brings the buffers up to date with the registry and sends what changed to the graphics card.</summary>
     public void Update(RenderRegistry registry)
@@ -101,7 +106,11 @@ internal sealed class MeshBatcher : IDisposable
             s.NeedsBake = false;
             if (s.Mesh == null || s.Chunk == null) continue;
             Bake(s);
-            if (s.CastShadows && !s.Moving) StillCasterVersion++;
+            if (!s.Moving)
+            {
+                StillVersion++;
+                if (s.CastShadows) StillCasterVersion++;
+            }
             BakedLastFrame++;
         }
         foreach (List<GpuChunk> group in m_groups)
@@ -114,10 +123,11 @@ internal sealed class MeshBatcher : IDisposable
         m_relayoutSoon = false;
         m_layout++;
         StillCasterVersion++;
+        StillVersion++;
         m_slots.Clear();
         foreach (List<GpuChunk> group in m_groups)
             foreach (GpuChunk c in group) { c.VertexCount = 0; c.IndexCount = 0; }
-        Span<int> current = stackalloc int[3];
+        Span<int> current = stackalloc int[4];
         IReadOnlyList<MeshRenderer> renderers = registry.MeshRenderers;
         for (int i = 0; i < renderers.Count; i++)
         {
@@ -142,7 +152,7 @@ internal sealed class MeshBatcher : IDisposable
             int slack = mesh != null && mesh.Version > 1 ? 2 : 1;
             int vertexRoom = Math.Min((mesh?.VertexCount ?? 0) * slack, GpuChunk.CAPACITY);
             int indexRoom = Math.Min((mesh?.IndexCount ?? 0) * slack, GpuChunk.INDEX_CAPACITY);
-            int g = !s.CastShadows ? 2 : s.Moving ? 1 : 0;
+            int g = (s.CastShadows ? 0 : 2) + (s.Moving ? 1 : 0);
             List<GpuChunk> chunks = m_groups[g];
             if (current[g] < chunks.Count && (chunks[current[g]].VertexCount + vertexRoom > GpuChunk.CAPACITY || chunks[current[g]].IndexCount + indexRoom > GpuChunk.INDEX_CAPACITY))
                 current[g]++;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.InteropServices;
 using Raylib_cs;
 using Sundown.Engine;
 
@@ -9,7 +8,8 @@ namespace Sundown.Desktop.Rendering;
 /// Depth seen from the sun. Each view fits the sun's box around the part of the camera's frustum that is close
 /// enough to show a shadow, so texels stay small whatever the level's size. Drawing depth is the dearest part
 /// of a software-rendered frame, so the still casters' depth is kept in a texture of its own and redrawn only
-/// when the box or those casters change; each frame copies it and adds the moving casters.
+/// when the box or those casters change; each frame copies it and adds the moving casters, and draws the moving
+/// casters alone into a third texture (their shadows over a kept picture of the still scene).
 /// </summary>
 internal sealed class ShadowMap : IDisposable
 {
@@ -19,12 +19,9 @@ internal sealed class ShadowMap : IDisposable
     /// <summary>Extra depth toward the sun so casters outside the view still throw shadows into it.</summary>
     private const float CASTER_MARGIN = 40f;
 
-    private const int GL_READ_FRAMEBUFFER = 0x8CA8;
-    private const int GL_DRAW_FRAMEBUFFER = 0x8CA9;
-    private const int GL_DEPTH_BUFFER_BIT = 0x100;
-
     private readonly (uint Framebuffer, uint Texture) m_still;
     private readonly (uint Framebuffer, uint Texture) m_frame;
+    private readonly (uint Framebuffer, uint Texture) m_movingOnly;
     private readonly Vector3[] m_corners = new Vector3[8];
     private Matrix4x4 m_stillDrawnWith;
     private int m_stillDrawnVersion = -1;
@@ -34,6 +31,7 @@ internal sealed class ShadowMap : IDisposable
         Size = size;
         m_still = DepthTarget(size);
         m_frame = DepthTarget(size);
+        m_movingOnly = DepthTarget(size);
     }
 
     private static (uint, uint) DepthTarget(int size)
@@ -50,8 +48,17 @@ internal sealed class ShadowMap : IDisposable
 
     public int Size { get; }
 
-    /// <summary>The depth texture to sample after the last <see cref="Draw"/>.</summary>
+    /// <summary>Depth of the still casters alone.</summary>
+    public uint StillTextureId => m_still.Texture;
+
+    /// <summary>Depth of every caster, after the last <see cref="Draw"/>.</summary>
     public uint DepthTextureId { get; private set; }
+
+    /// <summary>Depth of the moving casters alone, after a <see cref="Draw"/> that had some (see <see cref="HasMoving"/>).</summary>
+    public uint MovingTextureId => m_movingOnly.Texture;
+
+    /// <summary>True when the last <see cref="Draw"/> had moving casters.</summary>
+    public bool HasMoving { get; private set; }
 
     /// <summary>The sun's view-projection (raylib space, System.Numerics layout) for the last <see cref="Fit"/>.</summary>
     public Matrix4x4 LightViewProjection { get; private set; } = Matrix4x4.Identity;
@@ -106,15 +113,20 @@ internal sealed class ShadowMap : IDisposable
             m_stillDrawnVersion = stillVersion;
         }
         DepthTextureId = m_still.Texture;
-        if (moving.Count == 0) return;
+        HasMoving = false;
+        for (int i = 0; i < moving.Count; i++) HasMoving |= moving[i].IndexCount > 0;
+        if (!HasMoving) return;
         Rlgl.DrawRenderBatchActive();
-        Rlgl.BindFramebuffer(GL_READ_FRAMEBUFFER, m_still.Framebuffer);
-        Rlgl.BindFramebuffer(GL_DRAW_FRAMEBUFFER, m_frame.Framebuffer);
-        rlBlitFramebuffer(0, 0, Size, Size, 0, 0, Size, Size, GL_DEPTH_BUFFER_BIT);
+        Rlgl.BindFramebuffer(ViewTarget.GL_READ_FRAMEBUFFER, m_still.Framebuffer);
+        Rlgl.BindFramebuffer(ViewTarget.GL_DRAW_FRAMEBUFFER, m_frame.Framebuffer);
+        ViewTarget.Blit(0, 0, Size, Size, 0, 0, Size, Size, ViewTarget.GL_DEPTH_BUFFER_BIT);
         Begin(m_frame.Framebuffer, clear: false);
         foreach (GpuChunk c in moving) c.Draw(depthMaterial);
         End();
         DepthTextureId = m_frame.Texture;
+        Begin(m_movingOnly.Framebuffer);
+        foreach (GpuChunk c in moving) c.Draw(depthMaterial);
+        End();
     }
 
     private void Begin(uint framebuffer, bool clear = true)
@@ -142,13 +154,9 @@ internal sealed class ShadowMap : IDisposable
         Rlgl.DisableFramebuffer();
     }
 
-    // The binding's own BlitFramebuffer lost its arguments; the native one has them.
-    [DllImport("raylib", CallingConvention = CallingConvention.Cdecl)]
-    private static extern void rlBlitFramebuffer(int srcX, int srcY, int srcWidth, int srcHeight, int dstX, int dstY, int dstWidth, int dstHeight, int bufferMask);
-
     public void Dispose()
     {
-        foreach ((uint framebuffer, uint texture) in new[] { m_still, m_frame })
+        foreach ((uint framebuffer, uint texture) in new[] { m_still, m_frame, m_movingOnly })
         {
             Rlgl.UnloadTexture(texture);
             Rlgl.UnloadFramebuffer(framebuffer);
