@@ -19,6 +19,8 @@ public partial class Spline : Component
 
     public const int MIN_POINT_COUNT = 4;
     private const float DISTRIBUTION_ACCURACY = 100f;
+    // Below this many units a spline is a point, and its sampled "length" only rounding noise.
+    private const float MIN_LENGTH = 1e-4f;
 
     public List<Vec3> m_points = new();
     public BezierControlPointMode[] m_modes = [];
@@ -176,7 +178,7 @@ public partial class Spline : Component
         for (int i = 0; i < n; i++)
         {
             // A spline whose points all coincide has no length to share out; even shares keep t meaningful.
-            shares[i] = total > 0f ? GetLengthApproximately((float)i / n, (float)(i + 1) / n, DISTRIBUTION_ACCURACY) / total : 1f / n;
+            shares[i] = total > MIN_LENGTH ? GetLengthApproximately((float)i / n, (float)(i + 1) / n, DISTRIBUTION_ACCURACY) / total : 1f / n;
         }
         m_segmentDistribution = shares;
     }
