@@ -1,4 +1,3 @@
-
 using Sundown.Desktop.Diagnostics;
 
 namespace Sundown.Desktop;
