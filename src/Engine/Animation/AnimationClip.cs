@@ -9,9 +9,12 @@ public sealed class AnimationClip
     private readonly List<AnimationTrack> m_tracks = new();
     private float m_length;
 
+    /// <summary>An empty clip; a looping one wraps around at its length.</summary>
     public AnimationClip(bool loop = false) => Loop = loop;
 
+    /// <summary>Whether the clip starts again at its end instead of holding its last pose.</summary>
     public bool Loop { get; }
+    /// <summary>The tracks in the order added.</summary>
     public IReadOnlyList<AnimationTrack> Tracks => m_tracks;
 
     /// <summary>Seconds from start to end: the set length, or the last key if that is later.</summary>

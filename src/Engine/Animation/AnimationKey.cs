@@ -6,8 +6,10 @@ namespace Sundown.Engine;
 public readonly struct AnimationKey
 {
     public readonly float time;
+    /// <summary>The value, its components in the order the property lists them.</summary>
     public readonly Vector4 value;
 
+    /// <summary>A key at <paramref name="time"/> seconds.</summary>
     public AnimationKey(float time, Vector4 value)
     {
         this.time = time;

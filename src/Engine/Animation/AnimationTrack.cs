@@ -11,6 +11,7 @@ public sealed class AnimationTrack
 {
     private readonly List<AnimationKey> m_keys = new();
 
+    /// <summary>A track without keys for <paramref name="property"/> of the part at <paramref name="path"/>.</summary>
     public AnimationTrack(string path, AnimatedProperty property, bool smooth = true)
     {
         Path = path ?? "";
@@ -18,9 +19,13 @@ public sealed class AnimationTrack
         Smooth = smooth;
     }
 
+    /// <summary>The animated part, as names below the animated object separated by '/'; "" for the object itself.</summary>
     public string Path { get; }
+    /// <summary>What the track drives.</summary>
     public AnimatedProperty Property { get; }
+    /// <summary>True to ease in and out between keys, false to move linearly.</summary>
     public bool Smooth { get; }
+    /// <summary>The keys ordered by time.</summary>
     public IReadOnlyList<AnimationKey> Keys => m_keys;
 
     /// <summary>Time of the last key in seconds (0 without keys).</summary>
@@ -36,9 +41,13 @@ public sealed class AnimationTrack
         return this;
     }
 
+    /// <summary>Adds a position, Euler-degree or scale key; chains.</summary>
     public AnimationTrack Key(float time, Vec3 v) => Key(time, new Vector4(v.x, v.y, v.z, 0f));
+    /// <summary>Adds an anchored-position or size key; chains.</summary>
     public AnimationTrack Key(float time, Vec2 v) => Key(time, new Vector4(v.x, v.y, 0f, 0f));
+    /// <summary>Adds a colour key; chains.</summary>
     public AnimationTrack Key(float time, Rgba c) => Key(time, new Vector4(c.r, c.g, c.b, c.a));
+    /// <summary>Adds a group-alpha key; chains.</summary>
     public AnimationTrack Key(float time, float v) => Key(time, new Vector4(v, 0f, 0f, 0f));
 
     /// <summary>The value at <paramref name="time"/> seconds; never allocates.</summary>

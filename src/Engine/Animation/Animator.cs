@@ -48,8 +48,10 @@ public sealed class Animator : Component
     /// <summary>True while the current state is still blending in from the previous pose.</summary>
     public bool IsInTransition => m_blendDuration > 0f;
 
+    /// <summary>Whether the controller has a state of that name.</summary>
     public bool HasState(string name) => m_controller != null && m_controller.FindState(name) >= 0;
 
+    /// <summary>Whether the controller has a parameter of that name.</summary>
     public bool HasParameter(string name) => m_controller != null && m_controller.FindParameter(name) >= 0;
 
     /// <summary>Plays a state from <paramref name="normalizedTime"/> of its clip (0 = its start), at once: the parts take its pose before this returns.</summary>
@@ -63,10 +65,12 @@ public sealed class Animator : Component
         Apply();
     }
 
+    /// <summary>Sets a parameter; an unknown name, or one of another kind, is logged once and ignored.</summary>
     public void SetBool(string name, bool value) => SetValue(name, AnimatorParameterType.BOOL, value ? 1 : 0);
     public void SetInteger(string name, int value) => SetValue(name, AnimatorParameterType.INT, value);
     public void SetTrigger(string name) => SetValue(name, AnimatorParameterType.TRIGGER, 1);
     public void ResetTrigger(string name) => SetValue(name, AnimatorParameterType.TRIGGER, 0);
+    /// <summary>A parameter's value; false or 0 for an unknown name (logged once).</summary>
     public bool GetBool(string name) => GetValue(name, AnimatorParameterType.BOOL) != 0;
     public int GetInteger(string name) => GetValue(name, AnimatorParameterType.INT);
 

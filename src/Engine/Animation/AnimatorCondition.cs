@@ -7,6 +7,7 @@ public readonly struct AnimatorCondition
     public readonly AnimatorConditionMode mode;
     public readonly int threshold;
 
+    /// <summary>A test of <paramref name="parameter"/>; the threshold matters for integer comparisons only.</summary>
     public AnimatorCondition(string parameter, AnimatorConditionMode mode, int threshold = 0)
     {
         this.parameter = parameter;

@@ -13,11 +13,13 @@ public sealed class AnimatorController
     private readonly Dictionary<string, int> m_parameterIndex = new(StringComparer.Ordinal);
     private readonly List<AnimatorTransition> m_anyState = new();
 
+    /// <summary>The states in the order added; the first is the default.</summary>
     public IReadOnlyList<AnimatorState> States => m_states;
 
     /// <summary>Transitions tested from whatever state is playing, before that state's own (never to the state itself).</summary>
     public IReadOnlyList<AnimatorTransition> AnyStateTransitions => m_anyState;
 
+    /// <summary>How many parameters are declared.</summary>
     public int ParameterCount => m_parameters.Count;
 
     /// <summary>Adds a state; a name used twice is an error, since plays by name would be ambiguous.</summary>
@@ -31,6 +33,7 @@ public sealed class AnimatorController
         return state;
     }
 
+    /// <summary>Declares a parameter with its starting value; a name used twice is an error.</summary>
     public void AddBool(string name, bool defaultValue = false) => AddParameter(name, AnimatorParameterType.BOOL, defaultValue ? 1 : 0);
     public void AddInt(string name, int defaultValue = 0) => AddParameter(name, AnimatorParameterType.INT, defaultValue);
     public void AddTrigger(string name) => AddParameter(name, AnimatorParameterType.TRIGGER, 0);
@@ -49,6 +52,7 @@ public sealed class AnimatorController
     /// <summary>The index of a parameter, or -1.</summary>
     public int FindParameter(string name) => name != null && m_parameterIndex.TryGetValue(name, out int i) ? i : -1;
 
+    /// <summary>The kind, starting value and name of the parameter at an index from <see cref="FindParameter"/>.</summary>
     public AnimatorParameterType ParameterType(int index) => m_parameters[index].type;
     public int ParameterDefault(int index) => m_parameters[index].defaultValue;
     public string ParameterName(int index) => m_parameters[index].name;

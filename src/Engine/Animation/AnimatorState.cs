@@ -12,7 +12,9 @@ public sealed class AnimatorState
         Index = index;
     }
 
+    /// <summary>The name plays and transitions use.</summary>
     public string Name { get; }
+    /// <summary>The motion played; none makes a state without length.</summary>
     public AnimationClip? Clip { get; }
     internal int Index { get; }
 

@@ -44,8 +44,11 @@ public sealed class Camera : Component
     public static Camera? MainOf(World world)
     {
         Camera? best = null;
-        foreach (Camera c in RenderRegistry.Of(world).Cameras)
+        // By index: the lasso asks every frame, and an interface enumerator would allocate each time.
+        IReadOnlyList<Camera> cameras = RenderRegistry.Of(world).Cameras;
+        for (int i = 0; i < cameras.Count; i++)
         {
+            Camera c = cameras[i];
             if (c.SceneObject.Tag == MAIN_TAG) return c;
             if (c.TargetTexture == null && (best == null || c.Depth < best.Depth)) best = c;
         }

@@ -23,7 +23,7 @@ public sealed class Canvas : Component
     /// <summary>Width / height the canvas keeps, centred in the window with bands beside or above it; 0 covers the whole window.</summary>
     public float TargetAspect { get => m_targetAspect; set => m_targetAspect = value > 0f && float.IsFinite(value) ? value : 0f; }
 
-    /// <summary>The part of the window the canvas covers, in pixels, as of the last layout.</summary>
+    /// <summary>The part of the window the canvas covers now, in pixels.</summary>
     public UIRect PixelArea { get { UpdateArea(); return m_area; } }
 
     /// <summary>Window pixels per canvas unit, as of now.</summary>

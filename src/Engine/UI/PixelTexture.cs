@@ -17,7 +17,9 @@ public sealed class PixelTexture
         m_pixels = new byte[width * height * 4];
     }
 
+    /// <summary>Width in pixels.</summary>
     public int Width { get; }
+    /// <summary>Height in pixels.</summary>
     public int Height { get; }
 
     /// <summary>RGBA bytes, four per pixel, rows from the top.</summary>

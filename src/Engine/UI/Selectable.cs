@@ -31,8 +31,11 @@ public abstract class Selectable : Component
         }
     }
 
+    /// <summary>Tint multiplied into the target graphic while nothing happens to the control.</summary>
     public Rgba NormalColor { get => m_normalColor; set => m_normalColor = value; }
+    /// <summary>Tint while the control is held down with the pointer over it.</summary>
     public Rgba PressedColor { get => m_pressedColor; set => m_pressedColor = value; }
+    /// <summary>Tint while the control is not interactable (itself or through a group above it).</summary>
     public Rgba DisabledColor { get => m_disabledColor; set => m_disabledColor = value; }
 
     /// <summary>True while the pointer that pressed this control is held and over it.</summary>

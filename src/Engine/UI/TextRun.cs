@@ -8,6 +8,7 @@ public readonly struct TextRun
     public readonly bool bold;
     public readonly bool italic;
 
+    /// <summary>A run of <paramref name="length"/> characters from <paramref name="start"/> of the visible text.</summary>
     public TextRun(int start, int length, bool bold, bool italic)
     {
         this.start = start;

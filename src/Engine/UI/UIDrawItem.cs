@@ -3,6 +3,7 @@ namespace Sundown.Engine;
 /// <summary>One graphic as the canvas laid it out this frame: where, in which colour, at what scale.</summary>
 public readonly struct UIDrawItem
 {
+    /// <summary>The component drawn: an image, a raw image or a label.</summary>
     public readonly UIGraphic graphic;
     /// <summary>The element's rectangle in window pixels.</summary>
     public readonly UIRect rect;
@@ -13,6 +14,7 @@ public readonly struct UIDrawItem
     /// <summary>False when a canvas group above lets presses through.</summary>
     public readonly bool blocksRaycasts;
 
+    /// <summary>An item as the canvas lays it out; built by the canvas only.</summary>
     public UIDrawItem(UIGraphic graphic, UIRect rect, Rgba color, float pixelsPerUnit, bool blocksRaycasts)
     {
         this.graphic = graphic;

@@ -8,6 +8,7 @@ public readonly struct UIRect : IEquatable<UIRect>
     public readonly float width;
     public readonly float height;
 
+    /// <summary>A rectangle from its top-left corner and size, in window pixels.</summary>
     public UIRect(float x, float y, float width, float height)
     {
         this.x = x;
@@ -16,8 +17,11 @@ public readonly struct UIRect : IEquatable<UIRect>
         this.height = height;
     }
 
+    /// <summary>The right edge.</summary>
     public float XMax => x + width;
+    /// <summary>The bottom edge.</summary>
     public float YMax => y + height;
+    /// <summary>The middle point.</summary>
     public Vec2 Center => new(x + width * 0.5f, y + height * 0.5f);
 
     /// <summary>True when the point (window pixels) lies inside; the left and top edges count, the right and bottom do not.</summary>

@@ -29,12 +29,15 @@ public sealed class UIText : UIGraphic
     /// <summary>Height of a line's letters in canvas units.</summary>
     public float FontSize { get => m_fontSize; set => m_fontSize = MathF.Max(0f, value); }
 
+    /// <summary>Where the lines sit in the rectangle, horizontally and vertically.</summary>
     public UIAlignment Alignment { get => m_alignment; set => m_alignment = value; }
+    /// <summary>The style of text outside any tag.</summary>
     public UIFontStyle FontStyle { get => m_fontStyle; set => m_fontStyle = value; }
 
     /// <summary>Whether &lt;b&gt; and &lt;i&gt; tags style the text (otherwise they are shown as written).</summary>
     public bool RichText { get => m_richText; set => m_richText = value; }
 
+    /// <summary>Whether lines also break before words that would overflow the rectangle.</summary>
     public bool WordWrap { get => m_wordWrap; set => m_wordWrap = value; }
 
     /// <summary>Distance between baselines as a multiple of the font size.</summary>

@@ -15,9 +15,13 @@ public sealed class VerticalLayoutGroup : Component
     private UIAlignment m_childAlignment = UIAlignment.UPPER_CENTER;
     private bool m_controlChildWidth = true;
 
+    /// <summary>Canvas units kept clear inside the left edge.</summary>
     public float PaddingLeft { get => m_paddingLeft; set => m_paddingLeft = value; }
+    /// <summary>Canvas units kept clear inside the right edge.</summary>
     public float PaddingRight { get => m_paddingRight; set => m_paddingRight = value; }
+    /// <summary>Canvas units kept clear above the first child.</summary>
     public float PaddingTop { get => m_paddingTop; set => m_paddingTop = value; }
+    /// <summary>Canvas units kept clear inside the bottom edge (used when aligning to the bottom or middle).</summary>
     public float PaddingBottom { get => m_paddingBottom; set => m_paddingBottom = value; }
 
     /// <summary>Canvas units between one child and the next.</summary>

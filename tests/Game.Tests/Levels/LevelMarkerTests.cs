@@ -61,8 +61,7 @@ public class LevelMarkerTests : GameTestBase
     {
         LevelManager levels = LevelManager.Instance!;
         WaitForLoads(1);
-        levels.CompleteLevel();
-        levels.LoadNextLevel();
+        levels.CompleteLevel(); // the game manager answers LevelComplete by loading the next level
         WaitForLoads(2);
 
         Assert.Equal(new Vec3(0, 0, 18), GameManager.Instance!.PlayerPosition);

@@ -1,0 +1,120 @@
+using System.Collections.Concurrent;
+using Sundown.Engine;
+
+/// <summary>
+/// Every clip of the game, synthesised in code. Each clip exists at once with its length, and its sound is
+/// made the first time it is needed or by <see cref="WarmUpAsync"/>, which makes them all on the thread pool
+/// at start-up; mixing a clip that is still being made waits for it. Clips are immutable, so one set serves
+/// every world.
+/// </summary>
+public static class GameSounds
+{
+    private const int MONO = 1;
+    private const int STEREO = 2;
+
+    // Longest first, so a warm-up starts the slowest ones soonest.
+    private static readonly AudioClip[] s_clips =
+    {
+        Clip("MusicMenu", STEREO, WesternTunes.MenuFrames, WesternTunes.Menu),
+        Clip("MusicMain", STEREO, WesternTunes.MainFrames, WesternTunes.Main),
+        Clip("Transition", STEREO, JingleSounds.TRANSITION_SECONDS, JingleSounds.Transition),
+        Clip("NewRecord", STEREO, JingleSounds.NEW_RECORD_SECONDS, JingleSounds.NewRecord),
+        Clip("StageComplete", STEREO, JingleSounds.STAGE_COMPLETE_SECONDS, JingleSounds.StageComplete),
+        Clip("ReelEmIn", MONO, RopeSounds.REEL_FRAMES, RopeSounds.ReelEmIn),
+        Clip("Lasso", STEREO, WhipSounds.LASSO_FRAMES, WhipSounds.Lasso),
+        Clip("Yeehaw", MONO, VoiceSounds.YEEHAW_SECONDS, VoiceSounds.Yeehaw),
+        Clip("CellSlam", MONO, ImpactSounds.CELL_SLAM_SECONDS, ImpactSounds.CellSlam),
+        Clip("FinalWhip", MONO, WhipSounds.FINAL_WHIP_SECONDS, WhipSounds.FinalWhip),
+        Clip("ThrowEnemy", MONO, WhipSounds.THROW_ENEMY_SECONDS, WhipSounds.ThrowEnemy),
+        Clip("WhipCrack", MONO, WhipSounds.WHIP_CRACK_SECONDS, WhipSounds.WhipCrack),
+        Clip("RopeGrab1", MONO, RopeSounds.GRAB_SECONDS, () => RopeSounds.RopeGrab(0)),
+        Clip("RopeGrab2", MONO, RopeSounds.GRAB_SECONDS, () => RopeSounds.RopeGrab(1)),
+        Clip("RopeGrab3", MONO, RopeSounds.GRAB_SECONDS, () => RopeSounds.RopeGrab(2)),
+        Clip("RopeGrab4", MONO, RopeSounds.GRAB_SECONDS, () => RopeSounds.RopeGrab(3)),
+        Clip("ButtonPositive", STEREO, JingleSounds.BUTTON_POSITIVE_SECONDS, JingleSounds.ButtonPositive),
+        Clip("ButtonNegative", STEREO, JingleSounds.BUTTON_NEGATIVE_SECONDS, JingleSounds.ButtonNegative),
+        Clip("Talk", MONO, VoiceSounds.TALK_SECONDS, VoiceSounds.Talk),
+        Clip("AutoButton", MONO, ImpactSounds.AUTO_BUTTON_SECONDS, ImpactSounds.AutoButton),
+    };
+
+    private static readonly AudioClip[] s_ropeGrab = { Get("RopeGrab1"), Get("RopeGrab2"), Get("RopeGrab3"), Get("RopeGrab4") };
+
+    /// <summary>The names of the distinct clips, as <see cref="Get"/> takes them.</summary>
+    public static IReadOnlyList<string> ClipNames { get; } = s_clips.Select(c => c.Name).ToArray();
+
+    /// <summary>The rope whirling overhead (a stereo loop).</summary>
+    public static AudioClip Lasso => Get("Lasso");
+
+    /// <summary>The reel ratcheting the outlaws in (a loop).</summary>
+    public static AudioClip ReelEmIn => Get("ReelEmIn");
+
+    /// <summary>The throw: a whoosh ending in a crack.</summary>
+    public static AudioClip FinalWhip => Get("FinalWhip");
+
+    /// <summary>The start screen's music: the menu tune.</summary>
+    public static AudioClip StartScreenMusic => MusicMenu;
+
+    /// <summary>The music when play begins: the riding tune.</summary>
+    public static AudioClip FirstLevelMusic => MusicMain;
+
+    /// <summary>Hooves and a guitar run, riding on to the next level.</summary>
+    public static AudioClip Transition => Get("Transition");
+
+    /// <summary>The rope cinching on an outlaw, in several variants.</summary>
+    public static IReadOnlyList<AudioClip> RopeGrab => s_ropeGrab;
+
+    /// <summary>The bundle of outlaws flung away.</summary>
+    public static AudioClip ThrowEnemy => Get("ThrowEnemy");
+
+    /// <summary>A sharp whip crack.</summary>
+    public static AudioClip WhipCrack => Get("WhipCrack");
+
+    /// <summary>The level-complete jingle.</summary>
+    public static AudioClip StageComplete => Get("StageComplete");
+
+    /// <summary>The cowboy's whoop.</summary>
+    public static AudioClip Yeehaw => Get("Yeehaw");
+
+    /// <summary>A jail cell door slamming.</summary>
+    public static AudioClip CellSlam => Get("CellSlam");
+
+    /// <summary>A bright two-note "yes".</summary>
+    public static AudioClip ButtonPositive => Get("ButtonPositive");
+
+    /// <summary>A low two-note "no".</summary>
+    public static AudioClip ButtonNegative => Get("ButtonNegative");
+
+    /// <summary>The tick of any control pressed.</summary>
+    public static AudioClip AutoButton => Get("AutoButton");
+
+    /// <summary>A spoken blip for typed-out text.</summary>
+    public static AudioClip Talk => Get("Talk");
+
+    /// <summary>The new-best fanfare.</summary>
+    public static AudioClip NewRecord => Get("NewRecord");
+
+    /// <summary>The riding tune, a loop of 32 s.</summary>
+    public static AudioClip MusicMain => Get("MusicMain");
+
+    /// <summary>The menu tune, a loop of 38.4 s.</summary>
+    public static AudioClip MusicMenu => Get("MusicMenu");
+
+    /// <summary>The clip called <paramref name="name"/> (one of <see cref="ClipNames"/>); its sound may still be in the making.</summary>
+    public static AudioClip Get(string name) =>
+        s_clips.FirstOrDefault(c => c.Name == name)
+        ?? throw new KeyNotFoundException($"There is no game sound called '{name}'; the sounds are: {string.Join(", ", ClipNames)}.");
+
+    /// <summary>Every distinct clip, in the order a warm-up makes them.</summary>
+    public static IReadOnlyList<AudioClip> All => s_clips;
+
+    /// <summary>Makes every clip's sound on the thread pool, side by side; the task ends when all are ready.</summary>
+    public static Task WarmUpAsync() =>
+        // Handed out one at a time in list order, so the two long tunes start first on threads of their own.
+        Task.Run(() => Parallel.ForEach(Partitioner.Create(s_clips, EnumerablePartitionerOptions.NoBuffering), c => c.Prepare()));
+
+    private static AudioClip Clip(string name, int channels, float seconds, Func<AudioClip> make) =>
+        Clip(name, channels, SoundKit.Frames(seconds), make);
+
+    private static AudioClip Clip(string name, int channels, int frames, Func<AudioClip> make) =>
+        new(name, channels, frames, make);
+}
