@@ -1,4 +1,3 @@
-using Content;
 using HVGameplay;
 using Sundown.Engine;
 using Sundown.Game.Tests.Levels;
