@@ -97,8 +97,17 @@ public sealed class AudioSwitchTests : AudioTestBase
         Assert.Equal((true, true), (Audio.MusicEnabled, Audio.SFXEnabled));
         Assert.Equal(oneShots, Mixer.ActiveOneShotCount);
         Assert.Equal(-1, SaveData.GetInt(BucketAudio.MUSIC_ENABLED, null, -1));
-        Assert.Single(Errors);
-        Assert.Empty(Warnings);
+        Assert.Single(Warnings);
+        Assert.Empty(Errors);
+    }
+
+    [Fact]
+    public void ASecondInitialisationBuildsNoSecondSetOfChannels()
+    {
+        int channels = World.FindObjectsOfType<AudioChannel>().Count;
+        Manager.Initialise(GameAudioInterface.Create());
+        Assert.Equal(channels, World.FindObjectsOfType<AudioChannel>().Count);
+        Assert.Single(Warnings);
     }
 
     [Fact]

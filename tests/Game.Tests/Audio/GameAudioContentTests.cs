@@ -1,4 +1,5 @@
 using HVAudio;
+using HVCore;
 using Sundown.Engine;
 
 namespace Sundown.Game.Tests.Audio;
@@ -23,6 +24,20 @@ public sealed class GameAudioContentTests : AudioTestBase
         }
         Assert.True(list.RopeGrab.Length >= 3);
         Assert.Equal(list.RopeGrab.Length, list.RopeGrab.Select(r => r.audioClip).Distinct().Count());
+    }
+
+    [Fact]
+    public void TheGameInterfacePlaysTheSynthesisedWhipCrackThroughHavrel()
+    {
+        RestartProcess();
+        var manager = new AudioManager();
+        manager.Initialise(GameAudioInterface.Create());
+        Umbrella.Instance.InitialiseAudioUmbrella(manager);
+
+        Havrel.PlaySFX(Umbrella.Instance.Audio?.AudioSoundList?.WhipCrack);
+
+        float[] left = MixLeft(AudioMixer.SAMPLE_RATE / 2);
+        Assert.InRange(left.Max(MathF.Abs), 0.2f, 1f);
     }
 
     [Fact]
