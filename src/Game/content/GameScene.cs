@@ -1,8 +1,8 @@
+using HVCore;
 using HVGameplay;
 using Sundown.Engine;
 using UI;
 
-namespace Content;
 
 /// <summary>
 /// The game's first scene, built in code: the camera rig, the root canvas with its event system, the rider, the
@@ -46,8 +46,12 @@ public static class GameScene
         game.m_horse = rider.GetComponent<PlayerController>();
         game.m_fakeScenario = scenery;
 
+        // Start-up builds the framework's services, then switches the game's on in this order.
         SceneObject[] order = [scenario, levels, gameObject];
-        foreach (SceneObject service in order) service.SetActive(true);
+        var startUp = new SceneObject("Bootstrap");
+        startUp.SetActive(false);
+        startUp.AddComponent<Bootstrap>().m_sceneExecutionOrder = order;
+        startUp.SetActive(true);
         return new GameSceneObjects(camera, canvas, rider.GetComponent<PlayerController>()!, game, order);
     }
 
