@@ -1,4 +1,3 @@
-using Content;
 using Sundown.Desktop.Diagnostics;
 
 namespace Sundown.Desktop;

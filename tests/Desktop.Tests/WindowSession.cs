@@ -33,6 +33,7 @@ public sealed class WindowSession : IDisposable
 
     internal DesktopHost Host { get; } = null!;
     internal PointerRecorder Pointer { get; private set; } = null!;
+    internal MeshRenderer Box { get; private set; } = null!;
     public string Display => m_server!.Display;
     public string WindowId { get; } = "";
 
@@ -45,7 +46,7 @@ public sealed class WindowSession : IDisposable
 
         var box = new SceneObject("Right box");
         box.Transform.Position = new Vec3(3, 0, 10);
-        var r = box.AddComponent<MeshRenderer>();
+        var r = Box = box.AddComponent<MeshRenderer>();
         r.Mesh = new MeshBuilder().Box(Vec3.ZERO, new Vec3(2, 2, 2)).Build("box");
         r.SetMaterials(new Material(RED) { Unlit = true });
 

@@ -5,8 +5,11 @@ using Sundown.Engine;
 namespace Sundown.Desktop.Rendering;
 
 /// <summary>
-/// A depth texture seen from the sun. Each view fits the sun's box around the part of the camera's frustum
-/// that is close enough to show a shadow, so texels stay small whatever the level's size.
+/// Depth seen from the sun. Each view fits the sun's box around the part of the camera's frustum that is close
+/// enough to show a shadow, so texels stay small whatever the level's size. Drawing depth is the dearest part
+/// of a software-rendered frame, so the still casters' depth is kept in a texture of its own and redrawn only
+/// when the box or those casters change; each frame copies it and adds the moving casters, and draws the moving
+/// casters alone into a third texture (their shadows over a kept picture of the still scene).
 /// </summary>
 internal sealed class ShadowMap : IDisposable
 {
@@ -16,23 +19,46 @@ internal sealed class ShadowMap : IDisposable
     /// <summary>Extra depth toward the sun so casters outside the view still throw shadows into it.</summary>
     private const float CASTER_MARGIN = 40f;
 
-    private readonly uint m_framebuffer;
+    private readonly (uint Framebuffer, uint Texture) m_still;
+    private readonly (uint Framebuffer, uint Texture) m_frame;
+    private readonly (uint Framebuffer, uint Texture) m_movingOnly;
     private readonly Vector3[] m_corners = new Vector3[8];
+    private Matrix4x4 m_stillDrawnWith;
+    private int m_stillDrawnVersion = -1;
 
     public ShadowMap(int size)
     {
         Size = size;
-        m_framebuffer = Rlgl.LoadFramebuffer();
-        Rlgl.EnableFramebuffer(m_framebuffer);
-        DepthTextureId = Rlgl.LoadTextureDepth(size, size, false);
-        Rlgl.FramebufferAttach(m_framebuffer, DepthTextureId, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
-        bool complete = Rlgl.FramebufferComplete(m_framebuffer);
+        m_still = DepthTarget(size);
+        m_frame = DepthTarget(size);
+        m_movingOnly = DepthTarget(size);
+    }
+
+    private static (uint, uint) DepthTarget(int size)
+    {
+        uint framebuffer = Rlgl.LoadFramebuffer();
+        Rlgl.EnableFramebuffer(framebuffer);
+        uint texture = Rlgl.LoadTextureDepth(size, size, false);
+        Rlgl.FramebufferAttach(framebuffer, texture, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
+        bool complete = Rlgl.FramebufferComplete(framebuffer);
         Rlgl.DisableFramebuffer();
         if (!complete) throw new InvalidOperationException("The graphics driver cannot render shadow depth textures.");
+        return (framebuffer, texture);
     }
 
     public int Size { get; }
-    public uint DepthTextureId { get; }
+
+    /// <summary>Depth of the still casters alone.</summary>
+    public uint StillTextureId => m_still.Texture;
+
+    /// <summary>Depth of every caster, after the last <see cref="Draw"/>.</summary>
+    public uint DepthTextureId { get; private set; }
+
+    /// <summary>Depth of the moving casters alone, after a <see cref="Draw"/> that had some (see <see cref="HasMoving"/>).</summary>
+    public uint MovingTextureId => m_movingOnly.Texture;
+
+    /// <summary>True when the last <see cref="Draw"/> had moving casters.</summary>
+    public bool HasMoving { get; private set; }
 
     /// <summary>The sun's view-projection (raylib space, System.Numerics layout) for the last <see cref="Fit"/>.</summary>
     public Matrix4x4 LightViewProjection { get; private set; } = Matrix4x4.Identity;
@@ -72,13 +98,43 @@ internal sealed class ShadowMap : IDisposable
         LightViewProjection = lightView * lightProj;
     }
 
-    /// <summary>Starts drawing depth from the sun; call <see cref="End"/> after the casters.</summary>
-    public void Begin()
+    /// <summary>
+    /// Brings the sun's depth up to date for the last <see cref="Fit"/>: the still casters are redrawn only when
+    /// the box or <paramref name="stillVersion"/> changed; the moving ones are added every time.
+    /// </summary>
+    public void Draw(List<GpuChunk> still, int stillVersion, List<GpuChunk> moving, Raylib_cs.Material depthMaterial)
+    {
+        if (LightViewProjection != m_stillDrawnWith || stillVersion != m_stillDrawnVersion)
+        {
+            Begin(m_still.Framebuffer);
+            foreach (GpuChunk c in still) c.Draw(depthMaterial);
+            End();
+            m_stillDrawnWith = LightViewProjection;
+            m_stillDrawnVersion = stillVersion;
+        }
+        DepthTextureId = m_still.Texture;
+        HasMoving = false;
+        for (int i = 0; i < moving.Count; i++) HasMoving |= moving[i].IndexCount > 0;
+        if (!HasMoving) return;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.BindFramebuffer(ViewTarget.GL_READ_FRAMEBUFFER, m_still.Framebuffer);
+        Rlgl.BindFramebuffer(ViewTarget.GL_DRAW_FRAMEBUFFER, m_frame.Framebuffer);
+        ViewTarget.Blit(0, 0, Size, Size, 0, 0, Size, Size, ViewTarget.GL_DEPTH_BUFFER_BIT);
+        Begin(m_frame.Framebuffer, clear: false);
+        foreach (GpuChunk c in moving) c.Draw(depthMaterial);
+        End();
+        DepthTextureId = m_frame.Texture;
+        Begin(m_movingOnly.Framebuffer);
+        foreach (GpuChunk c in moving) c.Draw(depthMaterial);
+        End();
+    }
+
+    private void Begin(uint framebuffer, bool clear = true)
     {
         Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableFramebuffer(m_framebuffer);
+        Rlgl.EnableFramebuffer(framebuffer);
         Rlgl.Viewport(0, 0, Size, Size);
-        Rlgl.ClearScreenBuffers();
+        if (clear) Rlgl.ClearScreenBuffers();
         Rlgl.MatrixMode(MatrixMode.Projection);
         Rlgl.PushMatrix();
         Rlgl.LoadIdentity();
@@ -88,7 +144,7 @@ internal sealed class ShadowMap : IDisposable
         Rlgl.EnableDepthTest();
     }
 
-    public void End()
+    private void End()
     {
         Rlgl.DrawRenderBatchActive();
         Rlgl.MatrixMode(MatrixMode.Projection);
@@ -100,7 +156,10 @@ internal sealed class ShadowMap : IDisposable
 
     public void Dispose()
     {
-        Rlgl.UnloadTexture(DepthTextureId);
-        Rlgl.UnloadFramebuffer(m_framebuffer);
+        foreach ((uint framebuffer, uint texture) in new[] { m_still, m_frame, m_movingOnly })
+        {
+            Rlgl.UnloadTexture(texture);
+            Rlgl.UnloadFramebuffer(framebuffer);
+        }
     }
 }

@@ -1,6 +1,5 @@
 using Sundown.Engine;
 
-namespace Content;
 
 /// <summary>Registers everything the game loads by path: templates and the folder of level scene files.</summary>
 public static class GameContent

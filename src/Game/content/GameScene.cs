@@ -1,8 +1,9 @@
+using HVAudio;
+using HVCore;
 using HVGameplay;
 using Sundown.Engine;
 using UI;
 
-namespace Content;
 
 /// <summary>
 /// The game's first scene, built in code: the camera rig, the root canvas with its event system, the rider, the
@@ -17,6 +18,8 @@ public static class GameScene
     /// <summary>Registers the game's content and builds the first scene in <paramref name="world"/>.</summary>
     public static GameSceneObjects Build(World world)
     {
+        // The sounds are made on the thread pool while the scene is built, so the first music is not late.
+        _ = GameSounds.WarmUpAsync();
         GameContent.Register(world.Resources);
         PlaceholderScreens.Register(world.Resources);
 
@@ -46,8 +49,15 @@ public static class GameScene
         game.m_horse = rider.GetComponent<PlayerController>();
         game.m_fakeScenario = scenery;
 
+        // Start-up builds the framework's services, then switches the game's on in this order.
         SceneObject[] order = [scenario, levels, gameObject];
-        foreach (SceneObject service in order) service.SetActive(true);
+        var startUp = new SceneObject("Bootstrap");
+        startUp.SetActive(false);
+        Bootstrap bootstrap = startUp.AddComponent<Bootstrap>();
+        bootstrap.m_sceneExecutionOrder = order;
+        bootstrap.m_audioInterface = GameAudioInterface.Create(startUp.Transform);
+        startUp.SetActive(true);
+        LassoSoundPlayer.Install();
         return new GameSceneObjects(camera, canvas, rider.GetComponent<PlayerController>()!, game, order);
     }
 

@@ -1,6 +1,5 @@
 using Sundown.Engine;
 
-namespace Content;
 
 /// <summary>The outlaw's states: a shifty idle, a taunt (fists up, a hop) and a struggle once the rope holds him.</summary>
 public static class OutlawAnimations

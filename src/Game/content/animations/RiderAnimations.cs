@@ -1,6 +1,5 @@
 using Sundown.Engine;
 
-namespace Content;
 
 /// <summary>
 /// The horse's and the cowboy's animation states, keyed on the parts of their model rigs. The horse gallops while

@@ -1,6 +1,5 @@
 using Sundown.Engine;
 
-namespace Content;
 
 /// <summary>Shows the pile of tied outlaws that matches the bundle animator's "numEnemies".</summary>
 public class BundleLook : Component

@@ -1,6 +1,5 @@
 using Sundown.Engine;
 
-namespace Content;
 
 /// <summary>The thrown bundle: piles of one to five tied outlaws, an animator with "numEnemies", a body that flies.</summary>
 public static class BundlePrefab

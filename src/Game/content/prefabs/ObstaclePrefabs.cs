@@ -1,6 +1,5 @@
 using Sundown.Engine;
 
-namespace Content;
 
 /// <summary>
 /// Cacti (blockers: a rope that touches one is stuck) and props (wrappers: the rope leans on them freely), each a

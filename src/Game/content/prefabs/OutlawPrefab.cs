@@ -1,7 +1,6 @@
 using HVGameplay;
 using Sundown.Engine;
 
-namespace Content;
 
 /// <summary>
 /// The outlaw: the recolourable body and hat, an animator, a solid body post the rope wraps around, and four

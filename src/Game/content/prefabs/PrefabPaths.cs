@@ -1,4 +1,3 @@
-namespace Content;
 
 /// <summary>Resource paths of the game's templates, as level scene files name them.</summary>
 public static class PrefabPaths

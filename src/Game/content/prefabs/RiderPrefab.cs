@@ -1,6 +1,5 @@
 using Sundown.Engine;
 
-namespace Content;
 
 /// <summary>
 /// The rider-and-horse rig: the horse and cowboy models with their animators, the rope from the cowboy's hand to
@@ -47,6 +46,7 @@ public static class RiderPrefab
         MeshRenderer ropeRenderer = ropeObject.AddComponent<MeshRenderer>();
         ropeRenderer.SharedMaterial = new Material(ROPE_COLOUR, "Rope");
         ropeRenderer.CastShadows = true;
+        ropeObject.AddComponent<RopeTube>();
         solverObject.SetActive(false);
 
         // On the root: the horse rides by moving the player controller's transform.

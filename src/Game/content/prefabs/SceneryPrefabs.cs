@@ -1,6 +1,5 @@
 using Sundown.Engine;
 
-namespace Content;
 
 /// <summary>The level ground and the decorative scenery shown behind the start screen.</summary>
 public static class SceneryPrefabs
