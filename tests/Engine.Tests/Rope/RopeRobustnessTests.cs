@@ -62,36 +62,25 @@ public class RopeRobustnessTests(ITestOutputHelper output)
     [Fact]
     public void StepsAmongFortyCollidersAllocateNothing()
     {
-        ColliderShape[] level = RopeScenarios.Level40();
-        var chain = new RopeChain(200, RopeScenarios.SPACING, RopeScenarios.ROPE_RADIUS);
-        chain.Layout(new Vec3(0f, 0.3f, -1f), RopeScenarios.WeavingHandle(0f, 8f), 19.9f);
-        var sim = new RopeSimulator();
-        float t = 0f;
-        void Step()
-        {
-            t += 0.02f;
-            chain.EndPin = RopeScenarios.WeavingHandle(t, 8f);
-            sim.SetColliders(level);
-            sim.Step(chain, 0.02f);
-        }
-        for (int i = 0; i < 300; i++) Step();
+        var scene = new RopeWoundLevel();
+        for (int i = 0; i < 200; i++) scene.Advance();
         long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 300; i++) Step();
+        int contacts = 0;
+        for (int i = 0; i < 300; i++) contacts += scene.Advance();
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.True(contacts > 300 * 10, "the wound rope should be touching markers throughout");
     }
 
     private static ulong LevelRun()
     {
-        ColliderShape[] level = RopeScenarios.Level40();
-        RopeChain chain = RopeScenarios.LaidAlong(new[] { new Vec3(0f, 0.3f, -1f), RopeScenarios.WeavingHandle(0f, 8f) }, capacity: 220);
-        chain.ChangeLength(19.9f, 1f, false);
-        var rig = new RopeRig(chain, level, 50);
+        var scene = new RopeWoundLevel();
         ulong hash = 0;
         for (int i = 0; i < 300; i++)
         {
-            rig.Step(RopeScenarios.WeavingHandle(rig.Time + rig.Dt, 8f));
-            if (i % 25 == 0) chain.ChangeLength(chain.RestLength + (i % 50 == 0 ? 0.37f : -0.41f), 0.9f, i % 75 == 0);
-            hash = hash * 31 + RopeMeasures.Hash(chain, rig.Simulator.Contacts);
+            scene.Advance();
+            RopeChain chain = scene.Rope;
+            if (i % 25 == 0) chain.ChangeLength(chain.RestLength + (i % 50 == 0 ? -0.37f : 0.41f), 0.9f, i % 75 == 0);
+            hash = hash * 31 + RopeMeasures.Hash(chain, scene.Simulator.Contacts);
         }
         return hash;
     }
