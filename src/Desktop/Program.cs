@@ -21,8 +21,7 @@ public static class Program
         {
             if (bench) return StressBench.Run(frames, screenshot, verbose);
             using DesktopHost host = DesktopHost.Open(new HostOptions { Verbose = verbose });
-            // The desert stands in for the game's first scene until the game's start-up is wired here.
-            DesertScene.Build(StressBench.PROPS);
+            GameScene.Build(host.World);
             while (!host.QuitRequested)
             {
                 if (screenshot != null && host.FrameCount == SCREENSHOT_FRAME) host.Renderer.CaptureNextFrame(screenshot);

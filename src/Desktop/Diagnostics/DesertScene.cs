@@ -1,4 +1,3 @@
-using Content;
 using Sundown.Engine;
 using Camera = Sundown.Engine.Camera;
 using Material = Sundown.Engine.Material;

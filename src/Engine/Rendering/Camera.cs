@@ -44,6 +44,7 @@ public sealed class Camera : Component
     public static Camera? MainOf(World world)
     {
         Camera? best = null;
+        // By index: the lasso asks every frame, and an interface enumerator would allocate each time.
         IReadOnlyList<Camera> cameras = RenderRegistry.Of(world).Cameras;
         for (int i = 0; i < cameras.Count; i++)
         {

@@ -5,7 +5,7 @@ namespace Sundown.Engine;
 public sealed class RopeSettings
 {
     /// <summary>Substeps per solver step when the pinned ends move slowly.</summary>
-    public int Substeps { get; set; } = 8;
+    public int Substeps { get; set; } = 6;
     /// <summary>Upper bound on substeps when a pinned end moves fast (a frame hitch, a thrown handle).</summary>
     public int MaxSubsteps { get; set; } = 48;
     /// <summary>A pinned end moving further than this in one substep (world units) asks for more substeps.</summary>

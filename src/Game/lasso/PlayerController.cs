@@ -1,13 +1,16 @@
-using System.Collections;
 using HVGameplay;
 using Sundown.Engine;
 
 /// <summary>
 /// The rider-and-horse rig's brain. In play it turns the player's single touch into the movement of the rope's
 /// free end and decides on release whether the rope is retracted (a miss) or the wrapped outlaws are collected
-/// (a capture). It keeps the registry of the level's outlaws that the contact handling (the contacts half of
-/// this class) fills, and arms and disarms the rope solver as levels start and end. Between levels and in the
-/// menus it is in its transition state, where the touch does nothing to the rope.
+/// (a capture) (the touch part of this class). It keeps the registry of the level's outlaws that the contact
+/// handling fills (the contacts part), ends a capture with the thrown bundle (the capture part), and arms and
+/// disarms the rope solver as levels start and end. Between levels and in the menus it is in its transition
+/// state, where the touch does nothing to the rope.
+/// Rig layout it expects: the rope below the solver's object (switching the solver off between levels takes
+/// the rope with it); outlaws tagged "Enemy" with their four markers as direct children of the outlaw's root;
+/// a blocker's collider on the same object as its <see cref="Obstacle"/>.
 /// </summary>
 public partial class PlayerController : Component
 {
@@ -45,15 +48,6 @@ public partial class PlayerController : Component
     public const string ANIM_IDLE = "cowboy_idle";
     public const string PARAM_ENEMY_BUDLE_INT = "numEnemies";
     public const float DELAY_BEFORE_LEVELCOMPLETE = 1f;
-    /// <summary>The frame the touch goes down, the handle jumps to it.</summary>
-    private const float THROW_LERP_SPEED = 100f;
-    /// <summary>A stuck, over-stretched rope keeps the handle within this distance of where it got stuck.</summary>
-    private const float STUCK_RADIUS = 2f;
-    /// <summary>Seconds of menu idling before the cowboy waves.</summary>
-    private const float WAVE_IDLE_TIME = 10f;
-    private const string TRIGGER_WAVE = "wave";
-    private const int THROW_WHIP_DELAY = 500;
-
     private Transform? m_ropeFollowPoint;
     private RopeSolver? m_ropeSolver;
     private RopeController? m_ropeController;
@@ -158,69 +152,6 @@ public partial class PlayerController : Component
         StopRoutine(m_waveRoutine);
     }
 
-    private void PlayFrame()
-    {
-        PointerInput input = World.Input;
-        if (input.WentDown && !IsUISelected())
-        {
-            LassoSounds.Stop(LassoSounds.CHANNEL_SFX_MAIN);
-            LassoSounds.Play(LassoClip.FINAL_WHIP, THROW_WHIP_DELAY, false, LassoSounds.CHANNEL_SFX_2);
-            if (m_ropeController!.IsRopeRetracting) m_ropeController.InstantRetract();
-            m_cowboyAnimator!.Play(ANIM_THROWN);
-            LerpRopeToTouch(THROW_LERP_SPEED);
-        }
-        if (input.IsHeld && !IsUISelected())
-        {
-            LerpRopeToTouch(ROPE_MOVE_LERP_SPEED);
-            SetRopeColor();
-        }
-        if (input.WentUp) Release();
-        if (!m_isColliding && m_enemiesAndIDs.Count > 0)
-        {
-            foreach (Enemy enemy in m_enemiesAndIDs.Values)
-            {
-                for (int id = 0; id < 4; id++) enemy.ColliderNoLongerHit(id);
-            }
-        }
-        CheckAllEnemies();
-    }
-
-    private void Release()
-    {
-        if (!m_allEnemiesWrapped)
-        {
-            m_ropeController!.RetractRope(m_onRetracted);
-            LassoSounds.Play(LassoClip.LASSO, 0, true, LassoSounds.CHANNEL_SFX_MAIN);
-            foreach (EnemyCapturedData record in m_enemyStates.Values) record.ClearData();
-            return;
-        }
-        m_state = State.COLLECTING;
-        m_ropeController!.CollectEnemies(m_onCollected);
-        LassoSounds.Play(LassoClip.REEL_EM_IN, 0, true, LassoSounds.CHANNEL_SFX_MAIN);
-    }
-
-    private static bool IsUISelected() => EventSystem.Current?.CurrentSelectedObject != null;
-
-    /// <summary>Moves the handle toward the touch on the plane at the handle's depth, keeping its height.</summary>
-    public void LerpRopeToTouch(float speed)
-    {
-        Camera? camera = Camera.Main;
-        if (camera == null) return;
-        Transform handle = m_ropeFollowPoint!;
-        float depth = camera.WorldToScreenPoint(handle.Position).z;
-        Vec2 pointer = World.Input.Position;
-        Vec3 touch = camera.ScreenToWorldPoint(new Vec3(pointer.x, pointer.y, depth));
-        Vec3 target = new(touch.x, handle.Position.y, touch.z);
-        handle.Position = Vec3.Lerp(handle.Position, target, Time.DeltaTime * speed);
-        if (m_ropeController!.IsStuck && m_ropeController.IsConstrained)
-        {
-            Vec3 away = handle.Position - m_stuckPosition;
-            if (away.Magnitude > STUCK_RADIUS) handle.Position = m_stuckPosition + away.Normalized * STUCK_RADIUS;
-        }
-    }
-
-    public void SetRopeColor() => m_ropeController!.SetRopeColor(m_ropeController.IsStuck, m_allEnemiesWrapped);
-
     /// <summary>Registers every active outlaw of the loaded scenes under ids 0 … n−1, in the order found.</summary>
     public void AddEnemiesToDict()
     {
@@ -241,27 +172,6 @@ public partial class PlayerController : Component
         m_enemyStates.Clear();
         m_lastCollidedComponents.Clear();
         m_objectWrappedOrder.Clear();
-    }
-
-    private IEnumerator WaitForInput()
-    {
-        m_isWaitingForInput = false;
-        float timer = 0f;
-        while (true)
-        {
-            if (World.Input.WentDown)
-            {
-                m_isInMenu = false;
-                yield break;
-            }
-            timer += Time.DeltaTime;
-            if (timer > WAVE_IDLE_TIME)
-            {
-                m_cowboyAnimator!.SetTrigger(TRIGGER_WAVE);
-                timer = 0f;
-            }
-            yield return WaitForEndOfFrame.INSTANCE;
-        }
     }
 
     private void GameplayEvents_GameStarted()

@@ -5,7 +5,8 @@ using Sundown.Engine;
 /// below 1.25, so the rope stays taut and loops cinch around what they wrap. While the rope is caught on a
 /// blocker its length is frozen and it only reports whether it is over-stretched. It also runs the two scripted
 /// motions of the rope's end (the retraction after a miss and the pull-in after a capture, in the motions half of
-/// this class) and colours the rope.
+/// this class) and colours the rope. It must not sit on the rope's own object: the pull-in ends by switching the
+/// rope off, and the length control has to keep running while the rope is off.
 /// </summary>
 public partial class RopeController : Component
 {

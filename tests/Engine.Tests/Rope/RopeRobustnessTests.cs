@@ -59,6 +59,27 @@ public class RopeRobustnessTests(ITestOutputHelper output)
         Assert.Equal(LevelRun(), LevelRun());
     }
 
+    [Fact]
+    public void StepsAmongFortyCollidersAllocateNothing()
+    {
+        ColliderShape[] level = RopeScenarios.Level40();
+        var chain = new RopeChain(200, RopeScenarios.SPACING, RopeScenarios.ROPE_RADIUS);
+        chain.Layout(new Vec3(0f, 0.3f, -1f), RopeScenarios.WeavingHandle(0f, 8f), 19.9f);
+        var sim = new RopeSimulator();
+        float t = 0f;
+        void Step()
+        {
+            t += 0.02f;
+            chain.EndPin = RopeScenarios.WeavingHandle(t, 8f);
+            sim.SetColliders(level);
+            sim.Step(chain, 0.02f);
+        }
+        for (int i = 0; i < 300; i++) Step();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 300; i++) Step();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
     private static ulong LevelRun()
     {
         ColliderShape[] level = RopeScenarios.Level40();

@@ -92,9 +92,7 @@ public class EncirclementTests : GameTestBase
         Feed("A0 A1 A2");
         Assert.False(m_a.IsCaught);
         Assert.False(m_a.EnemyAnimator!.GetBool(Enemy.PARAM_CAUGHT));
-        Host.RunFor(10f);
-        Assert.NotEqual(Enemy.ANIM_TAUNT, m_a.EnemyAnimator.CurrentStateName);
-        Assert.Equal(Enemy.ANIM_TAUNT, m_b.EnemyAnimator!.CurrentStateName);
+        Assert.Empty(LassoRig.TauntTimes(Host, m_a, 10f));
 
         Feed("A0 A1 A2 A3 | A0 A1 A2 A3");
         Assert.True(m_a.IsCaught);
@@ -159,5 +157,24 @@ public class EncirclementTests : GameTestBase
         Feed("A0 A1 A2 A3");
         Assert.False(m_a.IsCaught);
         Assert.Empty(m_rig.Player.ObjectWrappedOrder);
+    }
+
+    [Fact]
+    public void AnObstacleSettlesOnTheGroundAndCountsItsOwnMarkersOnce()
+    {
+        Obstacle rock = LassoRig.BuildObstacle("Rock", new Vec3(2f, 0.5f, 3f), Obstacle.ObstacleStates.WRAPPER);
+        var marker = new SceneObject("Edge", rock.Transform).AddComponent<SurroundColliders>();
+        marker.Configure(2, SurroundColliders.ColliderType.OBSTACLE, rock);
+        Host.Step();
+        Assert.Equal(new Vec3(2f, 0.001f, 3f), rock.Transform.Position);
+        Assert.Same(marker, Assert.Single(rock.GetSurrounds()));
+
+        rock.AddColliderHit(marker);
+        rock.AddColliderHit(marker);
+        Assert.Equal(1, rock.m_CollidersTouching);
+        Assert.Same(marker.Transform, Assert.Single(rock.m_ColliderTransforms));
+        rock.RemoveColliderHit(marker);
+        Assert.Equal(0, rock.m_CollidersTouching);
+        Assert.Empty(rock.m_ColliderTransforms);
     }
 }

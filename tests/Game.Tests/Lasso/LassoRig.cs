@@ -90,6 +90,19 @@ public sealed class LassoRig
 
     public Rgba RopeColour => RopeRenderer.Material!.Colour;
 
+    /// <summary>Runs <paramref name="seconds"/> frame by frame and returns the times (since now) at which the outlaw taunted.</summary>
+    public static List<float> TauntTimes(HeadlessHost host, Enemy outlaw, float seconds)
+    {
+        var times = new List<float>();
+        int frames = (int)MathF.Ceiling(seconds / host.FrameTime);
+        for (int i = 1; i <= frames; i++)
+        {
+            host.Step();
+            if (outlaw.EnemyAnimator!.CurrentStateName == Enemy.ANIM_TAUNT) times.Add(i * host.FrameTime);
+        }
+        return times;
+    }
+
     /// <summary>The window pixel the camera shows <paramref name="world"/> at, for the scripted pointer.</summary>
     public Vec2 ScreenOf(Vec3 world)
     {
@@ -184,7 +197,8 @@ public sealed class LassoRig
     {
         var c = new AnimatorController();
         c.AddState("nme_idle", new AnimationClip(loop: true));
-        c.AddState(Enemy.ANIM_TAUNT, new AnimationClip());
+        // A taunt shows for the frame it is played in, then the outlaw idles again.
+        c.AddState(Enemy.ANIM_TAUNT, new AnimationClip()).AddTransition("nme_idle").AfterExitTime();
         c.AddBool(Enemy.PARAM_CAUGHT);
         return c;
     }

@@ -124,7 +124,15 @@ public class LassoSceneTests : GameTestBase
 
         m_drag.PressAndDrag(WindAround(OUTLAW, Ground(0.3f, 1.5f), radius: 1.8f), 4f);
 
-        Assert.False(m_drag.HoldUntil(() => m_rig.Player.NumEnemiesWrapped > 0, 2f));
+        int mostLeft = 0, mostRight = 0;
+        Assert.False(m_drag.HoldUntil(() =>
+        {
+            mostLeft = Math.Max(mostLeft, Outlaw(0).m_NumCollidersHit);
+            mostRight = Math.Max(mostRight, Outlaw(1).m_NumCollidersHit);
+            return m_rig.Player.NumEnemiesWrapped > 0;
+        }, 2f));
+        Assert.InRange(mostLeft, 1, 3);
+        Assert.InRange(mostRight, 1, 3);
         Assert.NotEqual(Rgba.GREEN, m_rig.RopeColour);
     }
 

@@ -1,7 +1,5 @@
 using Sundown.Engine;
 
-namespace Content;
-
 /// <summary>
 /// The boss hats, each with its origin where it rests on the head (<see cref="OutlawModel.HatAnchor"/>) and its
 /// front toward +z. Their colours are fixed vertex colours; a boss look only shows one of them at a time.
@@ -102,7 +100,7 @@ public static class BossHatModels
         brim[4] = new Vec2(0.61f, 0.13f);
         brim[5] = new Vec2(0.5f, 0.04f);
         brim[6] = new Vec2(0.17f, 0.03f);
-        b.Revolve(Vec3.ZERO, brim, 14, faceColour: (side, segment) => segment is 2 or 3 ? trim : straw);
+        b.Revolve(Vec3.ZERO, brim, 12, faceColour: (side, segment) => segment is 2 or 3 ? trim : straw);
         Span<Vec2> crown = stackalloc Vec2[5];
         crown[0] = new Vec2(0.2f, 0f);
         crown[1] = new Vec2(0.17f, 0.22f);

@@ -1,7 +1,5 @@
 using Sundown.Engine;
 
-namespace Content;
-
 /// <summary>
 /// The thrown bundle of tied outlaws: for each count 1 to <see cref="MAX_COUNT"/>, a pile of that many outlaws
 /// lying bound, head to toe, with a rope round the lot. Its origin is under the middle of the pile, on y = 0.

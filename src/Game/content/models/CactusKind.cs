@@ -1,5 +1,3 @@
-namespace Content;
-
 /// <summary>The cactus shapes; each is a blocker the rope catches on.</summary>
 public enum CactusKind
 {

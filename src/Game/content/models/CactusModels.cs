@@ -1,7 +1,5 @@
 using Sundown.Engine;
 
-namespace Content;
-
 /// <summary>
 /// Cacti standing on y = 0 around the origin, in sage greens with ribs that catch the sun. Each is one mesh
 /// with a single sub-mesh of vertex colours, built on first use.
@@ -91,7 +89,7 @@ public static class CactusModels
         // (position, tilt about z, turn about y, size) of each paddle, the bottom one first.
         ReadOnlySpan<float> paddles =
         [
-            0f, 0.3f, 0f, 0f, 0f, 1f,
+            0f, 0.32f, 0f, 0f, 0f, 1f,
             -0.2f, 0.72f, 0.02f, 28f, 20f, 0.8f,
             0.2f, 0.74f, -0.02f, -24f, -25f, 0.85f,
             0.05f, 1.0f, 0.05f, -8f, 70f, 0.6f,

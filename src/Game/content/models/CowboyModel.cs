@@ -1,7 +1,5 @@
 using Sundown.Engine;
 
-namespace Content;
-
 /// <summary>
 /// The cowboy as he rides: origin on the saddle seat (<see cref="HorseModel.SADDLE"/>), facing +z, legs astride
 /// the horse. The throwing arm is its own part turning at the shoulder, and <see cref="HAND_POINT"/> on it is
@@ -18,8 +16,8 @@ public static class CowboyModel
     /// <summary>The throwing hand in the throwing arm's space: the rope's fixed end.</summary>
     public static Vec3 HAND_POINT => FigureParts.HAND;
 
-    /// <summary>Rest turn of the throwing arm: raised forward, ready to swing the loop.</summary>
-    public static readonly Quat THROW_ARM_REST = Quat.Euler(-125f, 0f, 14f);
+    /// <summary>Rest turn of the throwing arm: held out forward and to the right, clear of the horse's head.</summary>
+    public static readonly Quat THROW_ARM_REST = Quat.Euler(-110f, 0f, 25f);
 
     private static readonly Rgba SHIRT = new(0.42f, 0.6f, 0.78f);
 
@@ -116,7 +114,7 @@ public static class CowboyModel
         var b = new MeshBuilder();
         FigureParts.Head(b, ModelPalette.SKIN, ModelPalette.HAIR, -6f);
         b.SetColour(ModelPalette.SKIN_SHADE);
-        b.Box(new Vec3(0f, 0.12f, 0.19f), new Vec3(0.09f, 0.02f, 0.03f), Quat.Euler(0f, 0f, 0f));
+        b.Box(new Vec3(0f, 0.12f, 0.19f), new Vec3(0.09f, 0.02f, 0.03f));
         return b.Build("CowboyHead");
     }
 

@@ -1,7 +1,5 @@
 using Sundown.Engine;
 
-namespace Content;
-
 /// <summary>
 /// The boss face decorations, each built around the centre of the head (<see cref="OutlawModel.FaceAnchor"/>)
 /// and seated on the face, which looks along +z. Colours are fixed vertex colours.
@@ -114,10 +112,10 @@ public static class FaceDecorationModels
         for (int i = 0; i + 1 < points.Length; i++)
         {
             Vec3 from = OnFace(points[i].x, points[i].y, 0.004f), to = OnFace(points[i + 1].x, points[i + 1].y, 0.004f);
-            b.Limb(from, to, 0.016f, 0.016f, 4);
+            b.Limb(from, to, 0.022f, 0.022f, 4);
             Vec3 mid = (from + to) * 0.5f;
             Vec3 across = Vec3.Cross(to - from, mid).Normalized * 0.035f;
-            b.Limb(mid - across, mid + across, 0.008f, 0.008f, 4);
+            b.Limb(mid - across, mid + across, 0.011f, 0.011f, 4);
         }
     }
 }

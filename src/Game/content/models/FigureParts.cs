@@ -1,7 +1,5 @@
 using Sundown.Engine;
 
-namespace Content;
-
 /// <summary>
 /// Pieces the people share (the cowboy, the outlaws, the tied outlaws of the bundle), so they all have the same
 /// chunky proportions: a big round head, short arms, a hat that sits on the crown of the head.

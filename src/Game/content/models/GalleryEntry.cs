@@ -1,6 +1,7 @@
 using Sundown.Engine;
 
-namespace Content;
-
-/// <summary>One model of the <see cref="ModelGallery"/>: its name, the shelf (row) it stands on and how to make it.</summary>
+/// <summary>
+/// One model of the <see cref="ModelGallery"/>: its name, the shelf (row) it stands on, how to make it under a
+/// parent, and its turn about y (180° shows a model's front to a camera looking along +z).
+/// </summary>
 public sealed record GalleryEntry(string Name, string Shelf, Func<Transform, SceneObject> Create, float YawDegrees = 180f);

@@ -1,7 +1,5 @@
 using Sundown.Engine;
 
-namespace Content;
-
 /// <summary>
 /// The ground of one level: a sandy tile centred on the origin, flat (y = 0) across the play area and rising into
 /// low dunes at the sides so the portrait camera never sees its edge. Heights and colours repeat every
@@ -20,6 +18,7 @@ public static class GroundModel
 
     private const float CELL = 1f;
     private const float DUNE_HEIGHT = 1.4f;
+    private const float JITTER = 0.3f;
 
     private static readonly Lazy<Mesh> s_tile = new(BuildTile);
 
@@ -41,9 +40,7 @@ public static class GroundModel
         {
             for (int iz = 0; iz < along; iz++)
             {
-                float x0 = -WIDTH * 0.5f + ix * CELL, z0 = -DEPTH * 0.5f + iz * CELL;
-                Vec3 a = Point(x0, z0), c = Point(x0 + CELL, z0 + CELL);
-                Vec3 bx = Point(x0 + CELL, z0), dz = Point(x0, z0 + CELL);
+                Vec3 a = Point(ix, iz), bx = Point(ix + 1, iz), c = Point(ix + 1, iz + 1), dz = Point(ix, iz + 1);
                 // Alternate the diagonal so the facets don't line up in stripes.
                 bool flip = ((ix + iz) & 1) == 0;
                 b.SetColour(SandColour(ix, iz, 0));
@@ -55,14 +52,24 @@ public static class GroundModel
         return b.Build("Ground");
     }
 
-    private static Vec3 Point(float x, float z) => new(x, HeightAt(x, z), z);
+    /// <summary>
+    /// Grid corner (ix, iz), nudged off the grid so the facets look hand-cut rather than tiled. The nudge repeats
+    /// with the tile's rows, so the last row of one tile meets the first row of the next; the outer columns stay put.
+    /// </summary>
+    private static Vec3 Point(int ix, int iz)
+    {
+        int across = (int)(WIDTH / CELL), along = (int)(DEPTH / CELL), row = iz % along;
+        bool edge = ix == 0 || ix == across;
+        float x = -WIDTH * 0.5f + ix * CELL + (edge ? 0f : JITTER * LowPoly.HashSigned(ix, row, 11));
+        float z = -DEPTH * 0.5f + iz * CELL + (edge ? 0f : JITTER * LowPoly.HashSigned(ix, row, 13));
+        return new Vec3(x, HeightAt(x, z), z);
+    }
 
-    /// <summary>Sand with a little grain per facet and broad, soft patches that read as wind-blown drifts.</summary>
+    /// <summary>Sand with a little grain per facet and broad, soft drifts that repeat with the tile along z.</summary>
     private static Rgba SandColour(int ix, int iz, int half)
     {
-        float patch = 0.5f + 0.5f * MathF.Sin(ix * 0.9f + MathF.Sin(iz * 2f * MathF.PI * 2f / DEPTH) * 1.7f);
-        Rgba basis = Rgba.Lerp(ModelPalette.SAND, ModelPalette.SAND_LIGHT, patch * 0.6f);
-        if (LowPoly.Hash01(ix, iz, 101) > 0.93f) basis = Rgba.Lerp(basis, ModelPalette.SAND_DARK, 0.6f);
-        return ModelPalette.Shade(basis, 0.97f + 0.05f * LowPoly.Hash01(ix, iz * 2 + half, 97));
+        float drift = 0.5f + 0.5f * MathF.Sin(ix * 0.45f + MathF.Sin(iz * 2f * MathF.PI / (DEPTH / CELL)) * 1.6f);
+        Rgba basis = Rgba.Lerp(ModelPalette.SAND, ModelPalette.SAND_LIGHT, drift * 0.45f);
+        return ModelPalette.Shade(basis, 0.975f + 0.04f * LowPoly.Hash01(ix, iz * 2 + half, 97));
     }
 }

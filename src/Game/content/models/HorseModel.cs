@@ -1,7 +1,5 @@
 using Sundown.Engine;
 
-namespace Content;
-
 /// <summary>
 /// A bay horse facing +z with its hooves on y = 0: about 0.6 across, 2.3 long and 1.95 tall at the ears. Legs,
 /// neck, head and tail are separate meshes built with their joint at their origin, so an animator swings them
@@ -128,8 +126,7 @@ public static class HorseModel
         Vec3 joint = front ? new Vec3(0f, -0.42f, 0.02f) : new Vec3(0f, -0.4f, -0.1f);
         b.Limb(new Vec3(0f, 0.1f, 0f), joint, front ? 0.12f : 0.14f, 0.075f, 6);
         b.SetColour(POINTS);
-        b.Sphere(joint, 0.075f, 6, 4);
-        b.Limb(joint, new Vec3(0f, -0.74f, 0f), 0.065f, 0.055f, 6);
+        b.Limb(joint + new Vec3(0f, 0.04f, 0f), new Vec3(0f, -0.74f, 0f), 0.07f, 0.055f, 6);
         b.SetColour(front ? POINTS : ModelPalette.CREAM);
         b.Limb(new Vec3(0f, -0.73f, 0f), new Vec3(0f, -0.84f, 0.01f), 0.06f, 0.068f, 6);
         b.SetColour(ModelPalette.HOOF);
@@ -206,10 +203,10 @@ public static class HorseModel
         b.SetColour(ModelPalette.HORSE_MANE);
         using (b.Place(Vec3.ZERO, Quat.IDENTITY, new Vec3(0.6f, 1f, 1f)))
         {
-            Vec3 bend = new(0f, -0.12f, -0.16f), end = new(0f, -0.64f, -0.26f);
+            Vec3 bend = new(0f, -0.14f, -0.11f), end = new(0f, -0.68f, -0.17f);
             b.Limb(Vec3.ZERO, bend, 0.06f, 0.085f, 6);
             b.Limb(bend, end, 0.085f, 0.12f, 6);
-            b.Limb(end, new Vec3(0f, -0.8f, -0.22f), 0.12f, 0.02f, 6);
+            b.Limb(end, new Vec3(0f, -0.84f, -0.13f), 0.12f, 0.02f, 6);
         }
         return b.Build("HorseTail");
     }

@@ -1,8 +1,6 @@
 using System.Numerics;
 using Sundown.Engine;
 
-namespace Content;
-
 /// <summary>
 /// The shapes the models need beyond the builder's primitives: limbs between two points, revolved profiles with
 /// per-corner shaping (ribs, jagged rock) and per-face colours, hoops and curled hat brims. Everything stays
@@ -19,8 +17,6 @@ internal static class LowPoly
     public static MeshScope Place(this MeshBuilder b, Vec3 position, Quat rotation, Vec3 scale) => new(b, Pose(position, rotation, scale));
 
     public static MeshScope Place(this MeshBuilder b, Vec3 position, Quat rotation) => new(b, Pose(position, rotation, Vec3.ONE));
-
-    public static MeshScope Place(this MeshBuilder b, Vec3 position) => new(b, Pose(position, Quat.IDENTITY, Vec3.ONE));
 
     /// <summary>The rotation that turns +y onto <paramref name="direction"/>.</summary>
     public static Quat UpTo(Vec3 direction)
@@ -111,8 +107,11 @@ internal static class LowPoly
             Vec3 o1 = centre + Dir(a1) * outerRadius + Vec3.UP * Curl(a1, sideCurl, frontCurl);
             Vec3 up = Vec3.UP * half;
             Vec3 radial = Dir((a0 + a1) * 0.5f);
-            b.AddFace(i0 + up, i1 + up, o1 + up, o0 + up, Vec3.UP);
-            b.AddFace(i0 - up, i1 - up, o1 - up, o0 - up, Vec3.DOWN);
+            // The curl tilts the outer edge unevenly, so the top and bottom go in as triangles to stay flat.
+            b.AddFace(i0 + up, i1 + up, o1 + up, Vec3.UP);
+            b.AddFace(i0 + up, o1 + up, o0 + up, Vec3.UP);
+            b.AddFace(i0 - up, i1 - up, o1 - up, Vec3.DOWN);
+            b.AddFace(i0 - up, o1 - up, o0 - up, Vec3.DOWN);
             b.AddFace(o0 - up, o1 - up, o1 + up, o0 + up, radial);
         }
         return b;

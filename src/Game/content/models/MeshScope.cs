@@ -1,8 +1,6 @@
 using System.Numerics;
 using Sundown.Engine;
 
-namespace Content;
-
 /// <summary>
 /// Places the shapes added inside a <c>using</c> block relative to the builder's current placement and puts the
 /// old placement back at the end, so model parts nest like a hierarchy while they are built.

@@ -1,8 +1,6 @@
 using System.Numerics;
 using Sundown.Engine;
 
-namespace Content;
-
 /// <summary>
 /// Every model of the game laid out on shelves, a row each along x, for screenshots and the renderer's stress
 /// scene: riders and outlaws in front, then the boss hats and faces, cacti and rocks, props and bundles, and the
@@ -38,7 +36,8 @@ public static class ModelGallery
             float x = -width * 0.5f, halfDepth = 0f;
             foreach ((SceneObject item, Bounds box) in items)
             {
-                item.Transform.LocalPosition = new Vec3(x - box.Min.x, 0f, -box.Center.z);
+                // Lifted so parts that hang below their origin (a hat's tail) rest on the shelf too.
+                item.Transform.LocalPosition = new Vec3(x - box.Min.x, -box.Min.y, -box.Center.z);
                 x += box.Size.x + GAP;
                 halfDepth = MathF.Max(halfDepth, box.Extents.z);
             }
@@ -92,6 +91,7 @@ public static class ModelGallery
         entries.Add(new("Fence", "Props", parent => MeshObject(parent, PropModels.Fence)));
         entries.Add(new("WagonWheel", "Props", parent => MeshObject(parent, PropModels.WagonWheel), 160f));
         entries.Add(new("Crate", "Props", parent => MeshObject(parent, PropModels.Crate), 160f));
+        entries.Add(new("TiedOutlaw", "Props", parent => MeshObject(parent, BundleModel.TiedOutlaw), 200f));
         for (int n = 1; n <= BundleModel.MAX_COUNT; n++)
         {
             int count = n;

@@ -1,16 +1,13 @@
 using Sundown.Engine;
 
-namespace Content;
-
 /// <summary>
 /// The desert palette every model paints with, so the whole game reads as one hand: warm sand, sage cacti,
 /// rust reds and leather browns. Colours are vertex colours; the renderer's materials multiply into them.
 /// </summary>
 public static class ModelPalette
 {
-    public static readonly Rgba SAND = new(0.91f, 0.76f, 0.54f);
-    public static readonly Rgba SAND_LIGHT = new(0.96f, 0.84f, 0.63f);
-    public static readonly Rgba SAND_DARK = new(0.82f, 0.64f, 0.44f);
+    public static readonly Rgba SAND = new(0.88f, 0.71f, 0.49f);
+    public static readonly Rgba SAND_LIGHT = new(0.93f, 0.79f, 0.57f);
 
     public static readonly Rgba SAGE = new(0.47f, 0.64f, 0.42f);
     public static readonly Rgba SAGE_DARK = new(0.34f, 0.50f, 0.33f);
@@ -29,14 +26,12 @@ public static class ModelPalette
     public static readonly Rgba WOOD_DARK = new(0.45f, 0.31f, 0.19f);
     public static readonly Rgba WOOD_PALE = new(0.76f, 0.62f, 0.44f);
 
-    public static readonly Rgba ROCK = new(0.74f, 0.53f, 0.40f);
     public static readonly Rgba ROCK_DARK = new(0.58f, 0.40f, 0.31f);
     public static readonly Rgba ROCK_PALE = new(0.84f, 0.69f, 0.55f);
 
     public static readonly Rgba SKIN = new(0.95f, 0.74f, 0.57f);
     public static readonly Rgba SKIN_SHADE = new(0.84f, 0.60f, 0.45f);
     public static readonly Rgba HAIR = new(0.30f, 0.19f, 0.11f);
-    public static readonly Rgba HAIR_GREY = new(0.72f, 0.70f, 0.66f);
     public static readonly Rgba INK = new(0.13f, 0.10f, 0.09f);
     public static readonly Rgba CREAM = new(0.96f, 0.92f, 0.82f);
     public static readonly Rgba DENIM = new(0.32f, 0.40f, 0.58f);

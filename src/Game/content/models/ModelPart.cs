@@ -1,7 +1,5 @@
 using Sundown.Engine;
 
-namespace Content;
-
 /// <summary>
 /// One piece of a <see cref="ModelRig"/>: a mesh, or an empty anchor when <see cref="Mesh"/> is null, placed at
 /// its pivot relative to its parent part (the rig's root when <see cref="Parent"/> is null). Animators turn a

@@ -1,8 +1,6 @@
 using System.Numerics;
 using Sundown.Engine;
 
-namespace Content;
-
 /// <summary>
 /// A model made of parts in a hierarchy (a horse with swinging legs, an outlaw whose body and hat are
 /// recoloured apart). <see cref="Create"/> turns it into scene objects with mesh renderers; the same rig serves

@@ -1,7 +1,5 @@
 using Sundown.Engine;
 
-namespace Content;
-
 /// <summary>
 /// The outlaw, facing +z with its feet on y = 0, about 0.5 across and 1.6 tall to the crown of the head.
 /// The body's first material is the recoloured waistcoat (wrapped, captured); the hat is its own part whose first
@@ -125,7 +123,7 @@ public static class OutlawModel
     {
         var b = new MeshBuilder();
         FigureParts.Head(b, ModelPalette.SKIN, ModelPalette.HAIR, 18f);
-        // A sour mouth and stubble: outlaws are not having a good day.
+        // A flat, sour mouth: outlaws are not having a good day.
         b.SetColour(ModelPalette.INK);
         b.Box(new Vec3(0f, 0.12f, 0.19f), new Vec3(0.08f, 0.018f, 0.03f));
         return b.Build("OutlawHead");

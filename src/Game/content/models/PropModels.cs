@@ -1,7 +1,5 @@
 using Sundown.Engine;
 
-namespace Content;
-
 /// <summary>
 /// Wooden props for dressing the edges of a level, standing on y = 0 and facing +z: a barrel, a fence segment,
 /// a wagon wheel and a crate. Built on first use.

@@ -1,5 +1,3 @@
-namespace Content;
-
 /// <summary>The rock shapes, for blockers and for the ground's decorative scatter.</summary>
 public enum RockKind
 {

@@ -1,7 +1,5 @@
 using Sundown.Engine;
 
-namespace Content;
-
 /// <summary>
 /// Irregular low-poly rocks on y = 0: revolved lumps whose corners are pushed in and out by a fixed hash, so
 /// every run builds the same rock, with faces shaded apart and sun-bleached tops. Built on first use.

@@ -1,7 +1,5 @@
 using Sundown.Engine;
 
-namespace Content;
-
 /// <summary>
 /// The saloon for the start scenery: a plank building behind a tall false front with a lettered sign, a porch on
 /// posts over the boardwalk, two windows and swinging doors. Front toward +z, footprint centred on the origin.
@@ -75,7 +73,8 @@ internal static class SaloonFront
         b.SetColour(ModelPalette.WOOD_DARK);
         b.Box(centre + new Vec3(0f, 0f, 0.02f), new Vec3(3.1f, 0.72f, 0.06f));
         int columns = WORD.Sum(c => s_font[c][0].Length) + WORD.Length - 1;
-        float left = centre.x - columns * PIXEL * 0.5f, top = centre.y + 2.5f * PIXEL, z = centre.z + 0.055f;
+        // Read from in front (looking along −z) the word runs from +x to −x.
+        float start = centre.x + columns * PIXEL * 0.5f, top = centre.y + 2.5f * PIXEL, z = centre.z + 0.055f;
         b.SetColour(ModelPalette.CREAM);
         int column = 0;
         foreach (char c in WORD)
@@ -86,8 +85,8 @@ internal static class SaloonFront
                 for (int i = 0; i < letter[row].Length; i++)
                 {
                     if (letter[row][i] != '#') continue;
-                    float x = left + (column + i) * PIXEL, y = top - row * PIXEL;
-                    b.AddFace(new Vec3(x, y - PIXEL, z), new Vec3(x + PIXEL, y - PIXEL, z), new Vec3(x + PIXEL, y, z), new Vec3(x, y, z), Vec3.FORWARD);
+                    float x = start - (column + i) * PIXEL, y = top - row * PIXEL;
+                    b.AddFace(new Vec3(x, y - PIXEL, z), new Vec3(x - PIXEL, y - PIXEL, z), new Vec3(x - PIXEL, y, z), new Vec3(x, y, z), Vec3.FORWARD);
                 }
             }
             column += letter[0].Length + 1;

@@ -1,7 +1,5 @@
 using Sundown.Engine;
 
-namespace Content;
-
 /// <summary>
 /// Big pieces for the view behind the start screen, standing on y = 0 with their fronts toward +z: a mesa, a
 /// butte, a long line of cliffs, a water tower and a saloon front. Built on first use; fog softens them far off.
@@ -83,29 +81,31 @@ public static class SceneryModels
 
     private static Mesh BuildCliffs()
     {
-        const int SEED = 29, COLUMNS = 15;
+        const int SEED = 29, COLUMNS = 15, POINTS = 7;
         const float LENGTH = 30f, DEPTH = 4f;
         var b = new MeshBuilder();
-        // Each column across the wall is a cross-section in (z, y) from the front foot over the top to the back foot.
-        Span<Vec3> previous = stackalloc Vec3[5];
-        Span<Vec3> current = stackalloc Vec3[5];
+        // Each column across the wall is a cross-section in (z, y): up the stepped front in layers, over the top,
+        // down the back. Faces between columns take the colour of their layer, so the strata run level.
+        Span<Vec3> previous = stackalloc Vec3[POINTS];
+        Span<Vec3> current = stackalloc Vec3[POINTS];
         for (int c = 0; c <= COLUMNS; c++)
         {
             float x = -LENGTH * 0.5f + LENGTH * c / COLUMNS;
-            float h = 5f + 2f * LowPoly.Hash01(c, 0, SEED);
-            float lip = 0.3f + 0.5f * LowPoly.Hash01(c, 1, SEED);
-            current[0] = new Vec3(x, 0f, DEPTH * 0.5f);
-            current[1] = new Vec3(x, h * 0.45f, DEPTH * 0.5f - 0.4f - lip);
-            current[2] = new Vec3(x, h * 0.97f, DEPTH * 0.5f - 0.9f - lip);
-            current[3] = new Vec3(x, h, -0.6f);
-            current[4] = new Vec3(x, 0f, -DEPTH * 0.5f);
+            float h = 5f + 2f * LowPoly.Hash01(c, 0, SEED), front = DEPTH * 0.5f;
+            current[0] = new Vec3(x, 0f, front);
+            for (int layer = 1; layer <= 4; layer++)
+            {
+                float setBack = 0.25f * layer + 0.35f * LowPoly.Hash01(c, layer, SEED);
+                current[layer] = new Vec3(x, h * (0.1f + 0.22f * layer), front - setBack);
+            }
+            current[5] = new Vec3(x, h, -0.6f);
+            current[6] = new Vec3(x, 0f, -front);
             if (c > 0)
             {
-                for (int s = 0; s < 4; s++)
+                for (int s = 0; s + 1 < POINTS; s++)
                 {
-                    Vec3 outward = Vec3.Cross(current[s + 1] - current[s], Vec3.RIGHT) * -1f;
-                    Vec3 centre = (previous[s] + current[s + 1]) * 0.5f;
-                    b.SetColour(s == 2 ? ModelPalette.OCHRE : Stratum((int)(centre.y / 1.2f), c, SEED));
+                    Vec3 outward = Vec3.Cross(Vec3.RIGHT, current[s + 1] - current[s]);
+                    b.SetColour(s == 4 ? ModelPalette.OCHRE : Stratum(s, c, SEED));
                     b.AddFace(previous[s], current[s], current[s + 1], outward);
                     b.AddFace(previous[s], current[s + 1], previous[s + 1], outward);
                 }
@@ -114,8 +114,7 @@ public static class SceneryModels
             {
                 b.SetColour(ModelPalette.RUST_DARK);
                 Vec3 end = c == 0 ? Vec3.LEFT : Vec3.RIGHT;
-                b.AddFace(current[0], current[1], current[2], current[4], end);
-                b.AddFace(current[2], current[3], current[4], end);
+                for (int s = 1; s + 1 < POINTS; s++) b.AddFace(current[0], current[s], current[s + 1], end);
             }
             current.CopyTo(previous);
         }
@@ -130,7 +129,8 @@ public static class SceneryModels
         for (int i = 0; i < 4; i++)
         {
             Quat turn = Quat.Euler(0f, 45f + i * 90f, 0f);
-            Vec3 foot = turn * new Vec3(0f, 0f, 1.25f), head = turn * new Vec3(0f, DECK, 0.95f);
+            // The feet stand a hair up so the splayed legs' end caps don't dip below the ground.
+            Vec3 foot = turn * new Vec3(0f, 0.012f, 1.25f), head = turn * new Vec3(0f, DECK, 0.95f);
             Vec3 nextFoot = Quat.Euler(0f, 90f, 0f) * foot, nextHead = Quat.Euler(0f, 90f, 0f) * head;
             b.Limb(foot, head, 0.1f, 0.08f, 4);
             // Cross-bracing on each side between this leg and the next.

@@ -1,0 +1,72 @@
+using HVAudio;
+using HVCore;
+using HVGameplay;
+using Sundown.Engine;
+using UI;
+
+
+/// <summary>
+/// The game's first scene, built in code: the camera rig, the root canvas with its event system, the rider, the
+/// decorative start scenery and the game's services. Services are switched on one after the other, in the order
+/// the game relies on (scenario and levels before the game manager, whose set-up shows the start screen).
+/// </summary>
+public static class GameScene
+{
+    /// <summary>Canvas units the screens are laid out in (portrait, the game's aspect).</summary>
+    public static readonly Vec2 REFERENCE_RESOLUTION = new(1080f, 1925f);
+
+    /// <summary>Registers the game's content and builds the first scene in <paramref name="world"/>.</summary>
+    public static GameSceneObjects Build(World world)
+    {
+        // The sounds are made on the thread pool while the scene is built, so the first music is not late.
+        _ = GameSounds.WarmUpAsync();
+        GameContent.Register(world.Resources);
+        PlaceholderScreens.Register(world.Resources);
+
+        var cameraObject = new SceneObject("Main Camera") { Tag = Camera.MAIN_TAG };
+        Camera camera = cameraObject.AddComponent<Camera>();
+        camera.FieldOfView = 50f;
+        camera.FarClip = 220f;
+        cameraObject.AddComponent<CameraAutoFit>();
+        cameraObject.AddComponent<CameraController>();
+
+        var canvasObject = new SceneObject("Canvas");
+        Canvas canvas = canvasObject.AddComponent<Canvas>();
+        canvas.TargetAspect = CameraAutoFit.TARGET_ASPECT;
+        CanvasScaler scaler = canvasObject.AddComponent<CanvasScaler>();
+        scaler.ReferenceResolution = REFERENCE_RESOLUTION;
+        scaler.MatchWidthOrHeight = 0.5f;
+        new SceneObject("EventSystem").AddComponent<EventSystem>();
+
+        SceneObject rider = SceneObject.Instantiate(world.Resources.LoadTemplate(PrefabPaths.RIDER));
+        SceneObject scenery = SceneObject.Instantiate(world.Resources.LoadTemplate(PrefabPaths.START_SCENERY));
+
+        SceneObject scenario = Service<ScenarioManager>("ScenarioManager");
+        SceneObject levels = Service<LevelManager>("LevelManager");
+        SceneObject gameObject = Service<GameManager>("GameManager");
+        GameManager game = gameObject.GetComponent<GameManager>()!;
+        game.m_canvas = canvas;
+        game.m_horse = rider.GetComponent<PlayerController>();
+        game.m_fakeScenario = scenery;
+
+        // Start-up builds the framework's services, then switches the game's on in this order.
+        SceneObject[] order = [scenario, levels, gameObject];
+        var startUp = new SceneObject("Bootstrap");
+        startUp.SetActive(false);
+        Bootstrap bootstrap = startUp.AddComponent<Bootstrap>();
+        bootstrap.m_sceneExecutionOrder = order;
+        bootstrap.m_audioInterface = GameAudioInterface.Create(startUp.Transform);
+        startUp.SetActive(true);
+        LassoSoundPlayer.Install();
+        return new GameSceneObjects(camera, canvas, rider.GetComponent<PlayerController>()!, game, order);
+    }
+
+    // A service object is built switched off, so its set-up runs when the start-up order reaches it.
+    private static SceneObject Service<T>(string name) where T : Component, new()
+    {
+        var obj = new SceneObject(name);
+        obj.SetActive(false);
+        obj.AddComponent<T>();
+        return obj;
+    }
+}
