@@ -114,7 +114,7 @@ internal sealed class RaylibRenderer : IRenderer, ICameraRenderer, IDisposable
         ClearView(camera, registry.Lighting, px, py, pw, ph, target.Height);
         Rlgl.DisableScissorTest();
         BeginScene(camera, px, py, pw, ph);
-        m_shader.SetView(registry.Lighting, camera.Transform.Position, shadows ? m_shadows.DepthTextureId : 0, SHADOW_MAP_SIZE, m_shadows.LightViewProjection);
+        m_shader.SetView(registry.Lighting, camera.Transform.Position, shadows ? m_shadows.StillTextureId : 0, SHADOW_MAP_SIZE, m_shadows.LightViewProjection);
         DrawChunks(m_meshes.StillCasters, m_meshes.MovingCasters, m_meshes.StillOthers, m_meshes.MovingOthers);
         DrawLines(registry, camera);
         EndScene(target.Width, target.Height);
@@ -145,18 +145,49 @@ internal sealed class RaylibRenderer : IRenderer, ICameraRenderer, IDisposable
 
         view.Still.CopyTo(view.Frame);
         view.Frame.Begin();
-        if (shadows && m_shadows.HasMoving)
+        if (shadows && m_shadows.HasMoving && m_meshes.TryGetMovingCasterBounds(out Vector3 min, out Vector3 max))
         {
             Matrix4x4 viewProjection = ViewMatrix(camera) * ProjectionOf(camera, pw, ph);
+            Vector3 sun = RaylibSpace.Point(light.SunDirection.SqrMagnitude > 1e-9f ? light.SunDirection.Normalized : Vec3.DOWN);
+            Rlgl.EnableScissorTest();
+            ShadowScissor(min, max, sun, viewProjection, pw, ph);
             m_movingShadows.Draw(view.Still.DepthTextureId, m_shadows, light, viewProjection, eye, pw, ph);
+            Rlgl.DisableScissorTest();
         }
         BeginScene(camera, 0, 0, pw, ph);
-        m_shader.SetView(light, eye, shadows ? m_shadows.DepthTextureId : 0, SHADOW_MAP_SIZE, m_shadows.LightViewProjection);
+        m_shader.SetView(light, eye, shadows ? m_shadows.StillTextureId : 0, SHADOW_MAP_SIZE, m_shadows.LightViewProjection);
         DrawChunks(m_meshes.MovingCasters, m_meshes.MovingOthers);
         DrawLines(registry, camera);
         EndScene(pw, ph);
         ViewTarget.End();
         view.Frame.PresentAt(px, py);
+    }
+
+    /// <summary>
+    /// Limits the moving casters' shadow pass to the part of the view their shadows can reach: their box swept
+    /// along the sunlight down past its bottom. The whole view when the sweep reaches behind the camera.
+    /// </summary>
+    private static void ShadowScissor(Vector3 min, Vector3 max, Vector3 sun, Matrix4x4 viewProjection, int pw, int ph)
+    {
+        float sweep = (max.Y - min.Y + 1f) / MathF.Max(-sun.Y, 0.25f);
+        float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
+        for (int i = 0; i < 16; i++)
+        {
+            var corner = new Vector3((i & 1) == 0 ? min.X : max.X, (i & 2) == 0 ? min.Y : max.Y, (i & 4) == 0 ? min.Z : max.Z);
+            if (i >= 8) corner += sun * sweep;
+            Vector4 clip = Vector4.Transform(new Vector4(corner, 1f), viewProjection);
+            if (clip.W <= 1e-4f)
+            {
+                Rlgl.Scissor(0, 0, pw, ph);
+                return;
+            }
+            float sx = (clip.X / clip.W * 0.5f + 0.5f) * pw, sy = (clip.Y / clip.W * 0.5f + 0.5f) * ph;
+            x0 = MathF.Min(x0, sx); x1 = MathF.Max(x1, sx);
+            y0 = MathF.Min(y0, sy); y1 = MathF.Max(y1, sy);
+        }
+        int left = Math.Clamp((int)x0 - 2, 0, pw), bottom = Math.Clamp((int)y0 - 2, 0, ph);
+        int right = Math.Clamp((int)x1 + 3, 0, pw), top = Math.Clamp((int)y1 + 3, 0, ph);
+        Rlgl.Scissor(left, bottom, right - left, top - bottom);
     }
 
     /// <summary>The camera's viewport in pixels of its target, origin at the bottom left; false when empty.</summary>

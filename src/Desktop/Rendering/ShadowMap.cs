@@ -8,8 +8,8 @@ namespace Sundown.Desktop.Rendering;
 /// Depth seen from the sun. Each view fits the sun's box around the part of the camera's frustum that is close
 /// enough to show a shadow, so texels stay small whatever the level's size. Drawing depth is the dearest part
 /// of a software-rendered frame, so the still casters' depth is kept in a texture of its own and redrawn only
-/// when the box or those casters change; each frame copies it and adds the moving casters, and draws the moving
-/// casters alone into a third texture (their shadows over a kept picture of the still scene).
+/// when the box or those casters change; each frame draws only the moving casters, into a second texture whose
+/// shadows are laid over the still scene. (Moving parts therefore take shadows from still casters only.)
 /// </summary>
 internal sealed class ShadowMap : IDisposable
 {
@@ -20,7 +20,6 @@ internal sealed class ShadowMap : IDisposable
     private const float CASTER_MARGIN = 40f;
 
     private readonly (uint Framebuffer, uint Texture) m_still;
-    private readonly (uint Framebuffer, uint Texture) m_frame;
     private readonly (uint Framebuffer, uint Texture) m_movingOnly;
     private readonly Vector3[] m_corners = new Vector3[8];
     private Matrix4x4 m_stillDrawnWith;
@@ -30,7 +29,6 @@ internal sealed class ShadowMap : IDisposable
     {
         Size = size;
         m_still = DepthTarget(size);
-        m_frame = DepthTarget(size);
         m_movingOnly = DepthTarget(size);
     }
 
@@ -50,9 +48,6 @@ internal sealed class ShadowMap : IDisposable
 
     /// <summary>Depth of the still casters alone.</summary>
     public uint StillTextureId => m_still.Texture;
-
-    /// <summary>Depth of every caster, after the last <see cref="Draw"/>.</summary>
-    public uint DepthTextureId { get; private set; }
 
     /// <summary>Depth of the moving casters alone, after a <see cref="Draw"/> that had some (see <see cref="HasMoving"/>).</summary>
     public uint MovingTextureId => m_movingOnly.Texture;
@@ -100,7 +95,7 @@ internal sealed class ShadowMap : IDisposable
 
     /// <summary>
     /// Brings the sun's depth up to date for the last <see cref="Fit"/>: the still casters are redrawn only when
-    /// the box or <paramref name="stillVersion"/> changed; the moving ones are added every time.
+    /// the box or <paramref name="stillVersion"/> changed; the moving ones are drawn every time, on their own.
     /// </summary>
     public void Draw(List<GpuChunk> still, int stillVersion, List<GpuChunk> moving, Raylib_cs.Material depthMaterial)
     {
@@ -112,29 +107,20 @@ internal sealed class ShadowMap : IDisposable
             m_stillDrawnWith = LightViewProjection;
             m_stillDrawnVersion = stillVersion;
         }
-        DepthTextureId = m_still.Texture;
         HasMoving = false;
         for (int i = 0; i < moving.Count; i++) HasMoving |= moving[i].IndexCount > 0;
         if (!HasMoving) return;
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.BindFramebuffer(ViewTarget.GL_READ_FRAMEBUFFER, m_still.Framebuffer);
-        Rlgl.BindFramebuffer(ViewTarget.GL_DRAW_FRAMEBUFFER, m_frame.Framebuffer);
-        ViewTarget.Blit(0, 0, Size, Size, 0, 0, Size, Size, ViewTarget.GL_DEPTH_BUFFER_BIT);
-        Begin(m_frame.Framebuffer, clear: false);
-        foreach (GpuChunk c in moving) c.Draw(depthMaterial);
-        End();
-        DepthTextureId = m_frame.Texture;
         Begin(m_movingOnly.Framebuffer);
         foreach (GpuChunk c in moving) c.Draw(depthMaterial);
         End();
     }
 
-    private void Begin(uint framebuffer, bool clear = true)
+    private void Begin(uint framebuffer)
     {
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableFramebuffer(framebuffer);
         Rlgl.Viewport(0, 0, Size, Size);
-        if (clear) Rlgl.ClearScreenBuffers();
+        Rlgl.ClearScreenBuffers();
         Rlgl.MatrixMode(MatrixMode.Projection);
         Rlgl.PushMatrix();
         Rlgl.LoadIdentity();
@@ -156,7 +142,7 @@ internal sealed class ShadowMap : IDisposable
 
     public void Dispose()
     {
-        foreach ((uint framebuffer, uint texture) in new[] { m_still, m_frame, m_movingOnly })
+        foreach ((uint framebuffer, uint texture) in new[] { m_still, m_movingOnly })
         {
             Rlgl.UnloadTexture(texture);
             Rlgl.UnloadFramebuffer(framebuffer);
