@@ -1,0 +1,23 @@
+using Sundown.Engine;
+
+/// <summary>
+/// A drag the autoplayer means to make: the handle's path on the ground from where it rests, the outlaws in the
+/// order it winds the rope round them with the way it turns round each (+1 clockwise on screen, −1 counter-clockwise),
+/// and what the planner measured of it.
+/// </summary>
+public sealed record DragPlan(
+    IReadOnlyList<PathPiece> Pieces,
+    IReadOnlyList<int> Order,
+    IReadOnlyList<int> Turns,
+    float LoopRadius,
+    float BlockerGap,
+    float TouchGap,
+    float Length)
+{
+    /// <summary>Where the drag ends.</summary>
+    public Vec2 End => Pieces[^1].To;
+
+    /// <summary>The visit order and turns, e.g. "Outlaw2 cw, Outlaw cc".</summary>
+    public string Describe(LevelSurvey survey) =>
+        string.Join(", ", Order.Select((o, i) => survey.Outlaws[o].Name + (Turns[i] > 0 ? " cw" : " ccw")));
+}

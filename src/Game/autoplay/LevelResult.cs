@@ -1,0 +1,18 @@
+/// <summary>
+/// How one level went for the autoplayer. Times are seconds of game time from the press: to letting go, and to the
+/// outlaws being tied up (null when they never were).
+/// </summary>
+public sealed record LevelResult(
+    string Level,
+    int Outlaws,
+    int Blockers,
+    int Props,
+    bool Captured,
+    bool WentRed,
+    float? DragTime,
+    float? TimeToCapture,
+    string Plan,
+    string? Problem)
+{
+    public static LevelResult Failed(string level, string problem) => new(level, 0, 0, 0, false, false, null, null, "", problem);
+}
