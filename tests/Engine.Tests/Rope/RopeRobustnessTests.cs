@@ -13,7 +13,8 @@ public class RopeRobustnessTests(ITestOutputHelper output)
     public void AHundredMillisecondHitchNeitherTunnelsNorOverstretches(float speed, float postRadius)
     {
         Run normal = Drag(speed, postRadius, hitchAtFrame: -1);
-        Run hitched = Drag(speed, postRadius, hitchAtFrame: 40);
+        // Half way along the drag, while the handle is moving fastest past the posts.
+        Run hitched = Drag(speed, postRadius, hitchAtFrame: (int)(0.5f * s_dragLength / speed * 60f));
         output.WriteLine($"speed {speed} posts {postRadius}: stretch normal {normal.WorstStretch:0.000}, with hitch {hitched.WorstStretch:0.000}; " +
             $"crossings {hitched.Crossings}; most substeps {hitched.MostSubsteps}");
         Assert.True(hitched.Finite, "NaN in the rope");
@@ -92,6 +93,16 @@ public class RopeRobustnessTests(ITestOutputHelper output)
         return v;
     }
 
+    private static readonly Vec3[] s_dragPath = { new(4f, 0.3f, -2f), new(0.5f, 0.3f, -2f), new(0.5f, 0.3f, 2f), new(-4.5f, 0.3f, 2f), new(4.5f, 0.3f, 2.5f) };
+    private static readonly float s_dragLength = PathLength(s_dragPath);
+
+    private static float PathLength(Vec3[] path)
+    {
+        float total = 0f;
+        for (int i = 1; i < path.Length; i++) total += Vec3.Distance(path[i - 1], path[i]);
+        return total;
+    }
+
     private readonly record struct Run(bool Finite, int Crossings, float WorstStretch, int MostSubsteps);
 
     /// <summary>
@@ -105,10 +116,9 @@ public class RopeRobustnessTests(ITestOutputHelper output)
         RopeChain chain = RopeScenarios.LaidAlong(new[] { new Vec3(-4f, 0.3f, -2f), new Vec3(4f, 0.3f, -2f) });
         chain.ChangeLength(11f, 1f, false);
         var rig = new RopeRig(chain, posts, 50);
-        Vec3[] path = { new(4f, 0.3f, -2f), new(0.5f, 0.3f, -2f), new(0.5f, 0.3f, 2f), new(-4.5f, 0.3f, 2f), new(4.5f, 0.3f, 2.5f) };
         float time = 0f, banked = 0f, worst = 1f;
         int crossings = 0, substeps = 0;
-        Vec3 handle = path[0];
+        Vec3 handle = s_dragPath[0];
         for (int frame = 0; frame < 150; frame++)
         {
             float dt = frame == hitchAtFrame ? 0.1f : 1f / 60f;
@@ -121,7 +131,7 @@ public class RopeRobustnessTests(ITestOutputHelper output)
                 substeps = Math.Max(substeps, rig.Simulator.LastSubsteps);
             }
             time += dt;
-            handle = RopeScenarios.PointAt(path, time * speed);
+            handle = RopeScenarios.PointAt(s_dragPath, time * speed);
         }
         return new Run(RopeMeasures.AllFinite(chain), crossings, worst, substeps);
     }
