@@ -58,7 +58,8 @@ public sealed class Autoplayer
                 return colour == Rgba.GREEN;
             }
             driver.Press();
-            if (!driver.Drag(plan.Pieces, Green)) driver.HoldUntil(plan.End, Green, HOLD_TIME);
+            // Only the winning drag lets go the moment the rope is green; the others are made to the end.
+            if (!driver.Drag(plan.Pieces, () => Green() && style == DragStyle.CAPTURE)) driver.HoldUntil(plan.End, Green, HOLD_TIME);
             driver.Release();
             float dragTime = (float)(World.Time.Time - start);
             float? tiedAt = null;
@@ -80,6 +81,6 @@ public sealed class Autoplayer
 
     private static LevelResult Result(string level, LevelSurvey survey, DragPlan? plan, bool captured, bool wentRed,
         float? dragTime, float? tiedAt, string? problem) =>
-        new(level, survey.Outlaws.Count, survey.Blockers.Count, survey.Wrappers.Count, captured, wentRed, dragTime, tiedAt,
+        new(level, survey.Outlaws.Count, survey.Blockers.Count, captured, wentRed, dragTime, tiedAt,
             plan?.Describe(survey) ?? "", problem);
 }

@@ -6,7 +6,6 @@ public sealed record LevelResult(
     string Level,
     int Outlaws,
     int Blockers,
-    int Props,
     bool Captured,
     bool WentRed,
     float? DragTime,
@@ -14,5 +13,5 @@ public sealed record LevelResult(
     string Plan,
     string? Problem)
 {
-    public static LevelResult Failed(string level, string problem) => new(level, 0, 0, 0, false, false, null, null, "", problem);
+    public static LevelResult Failed(string level, string problem) => new(level, 0, 0, false, false, null, null, "", problem);
 }
