@@ -46,8 +46,8 @@ public sealed class AutoplaySession
     public LevelResult PlayLevel(DragStyle style = DragStyle.CAPTURE)
     {
         string level = CurrentLevel;
-        LevelResult result = new Autoplayer(m_host, Scene.Player).Play(level, style);
-        return result;
+        string? broken = LevelManager.Instance!.LevelLoadError;
+        return broken != null ? LevelResult.Failed(level, broken) : new Autoplayer(m_host, Scene.Player).Play(level, style);
     }
 
     /// <summary>After a level completed, waits for the next one of the world to begin; false if it never did.</summary>

@@ -40,9 +40,11 @@ public sealed class Autoplayer
         if (survey == null) return LevelResult.Failed(level, missing!);
         var driver = new PointerDriver(m_host, survey, m_player.RopeFollowPoint!, DRAG_SPEED);
         DragPlan? plan = new DragPlanner(survey, driver.Lead).Plan(style, out string? reason);
-        if (plan == null) return Result(level, survey, null, captured: false, wentRed: false, null, null, reason);
+        if (plan == null) return Result(level, survey, null, captured: false, wentRed: false, null, null, 0f, reason);
 
         bool completed = false, tied = false, wentRed = false;
+        Rope rope = m_player.RopeController!.Rope!;
+        float longest = 0f;
         GameplayEvents.BasicDelegate onComplete = () => completed = true;
         GameplayEvents.BasicDelegate onTied = () => tied = true;
         GameplayEvents.LevelComplete += onComplete;
@@ -53,12 +55,14 @@ public sealed class Autoplayer
             double start = World.Time.Time;
             bool Green()
             {
+                longest = MathF.Max(longest, rope.RestLength);
                 Rgba colour = RopeColour;
                 wentRed |= colour == Rgba.RED;
                 return colour == Rgba.GREEN;
             }
             driver.Press();
-            if (!driver.Drag(plan.Pieces, Green)) driver.HoldUntil(plan.End, Green, HOLD_TIME);
+            // Only the winning drag lets go the moment the rope is green; the others are made to the end.
+            if (!driver.Drag(plan.Pieces, () => Green() && style == DragStyle.CAPTURE)) driver.HoldUntil(plan.End, Green, HOLD_TIME);
             driver.Release();
             float dragTime = (float)(World.Time.Time - start);
             float? tiedAt = null;
@@ -68,7 +72,7 @@ public sealed class Autoplayer
                 : tied ? "tied up but the level never completed"
                 : wentRed ? $"the rope caught on a cactus ({m_player.StuckObstacle?.Name ?? "freed since"})"
                 : $"the rope never turned green ({m_player.NumEnemiesWrapped} of {survey.Outlaws.Count} wrapped)";
-            return Result(level, survey, plan, completed, wentRed, dragTime, tiedAt, problem);
+            return Result(level, survey, plan, completed, wentRed, dragTime, tiedAt, longest / survey.RopeCapacity, problem);
         }
         finally
         {
@@ -79,7 +83,7 @@ public sealed class Autoplayer
     }
 
     private static LevelResult Result(string level, LevelSurvey survey, DragPlan? plan, bool captured, bool wentRed,
-        float? dragTime, float? tiedAt, string? problem) =>
-        new(level, survey.Outlaws.Count, survey.Blockers.Count, survey.Wrappers.Count, captured, wentRed, dragTime, tiedAt,
+        float? dragTime, float? tiedAt, float ropeUsed, string? problem) =>
+        new(level, survey.Outlaws.Count, survey.Blockers.Count, captured, wentRed, dragTime, tiedAt, ropeUsed,
             plan?.Describe(survey) ?? "", problem);
 }

@@ -17,7 +17,10 @@ public sealed record DragPlan(
     /// <summary>Where the drag ends.</summary>
     public Vec2 End => Pieces[^1].To;
 
-    /// <summary>The visit order and turns, e.g. "Outlaw2 cw, Outlaw cc".</summary>
-    public string Describe(LevelSurvey survey) =>
-        string.Join(", ", Order.Select((o, i) => survey.Outlaws[o].Name + (Turns[i] > 0 ? " cw" : " ccw")));
+    /// <summary>The visit order and turns and the berth given to the cacti, e.g. "Outlaw2 cw, Outlaw ccw; cacti 0.42".</summary>
+    public string Describe(LevelSurvey survey)
+    {
+        string loops = string.Join(", ", Order.Select((o, i) => survey.Outlaws[o].Name + (Turns[i] > 0 ? " cw" : " ccw")));
+        return float.IsFinite(BlockerGap) ? FormattableString.Invariant($"{loops}; cacti {BlockerGap:0.00}") : loops;
+    }
 }

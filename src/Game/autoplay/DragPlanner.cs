@@ -18,7 +18,7 @@ public sealed class DragPlanner
     /// <summary>How far the handle pulls out from the last loop so the loops cinch.</summary>
     public const float CINCH_PULL = 1.2f;
     /// <summary>Share of the rope's full length a plan may use, so the length control keeps some to pay out.</summary>
-    private const float ROPE_SHARE = 0.85f;
+    private const float ROPE_SHARE = 0.9f;
     private const int MAX_NODES = 60000;
     private const int END_CHOICES = 8;
     private const float TWO_PI = MathF.PI * 2f;
@@ -30,6 +30,8 @@ public sealed class DragPlanner
     private float m_radius;
     private int m_nodes;
     private DragPlan? m_best;
+    // Why branches were dropped, for the message when no plan is left: off screen, cactus, prop, rope.
+    private readonly int[] m_dropped = new int[4];
     private float m_bestScore;
 
     /// <param name="pointerLead">How far ahead of the handle the pointer runs, in world units (it must stay on screen too).</param>
@@ -75,7 +77,8 @@ public sealed class DragPlanner
             }
             if (m_best != null) return m_best;
         }
-        reason = "no order of loops keeps the rope clear of the cacti and props and on screen";
+        reason = $"no order of loops keeps clear (branches dropped: {m_dropped[0]} off screen, {m_dropped[1]} near a cactus, " +
+            $"{m_dropped[2]} on a prop or outlaw, {m_dropped[3]} short of rope)";
         return null;
     }
 
@@ -136,7 +139,12 @@ public sealed class DragPlanner
                 branch.Walk(loop, m_survey, m_lead);
                 branch.Aim(next);
                 branch.Walk(run, m_survey, m_lead);
-                if (!Clear(branch) || RopeNeeded(order, next) > m_survey.RopeCapacity * ROPE_SHARE) continue;
+                if (!Clear(branch)) continue;
+                if (RopeNeeded(order, next) > m_survey.RopeCapacity * ROPE_SHARE)
+                {
+                    m_dropped[3]++;
+                    continue;
+                }
                 used[next] = true;
                 order.Add(next);
                 turns.Add(nextTurn);
@@ -185,21 +193,26 @@ public sealed class DragPlanner
         }
     }
 
-    private bool Clear(in RopeSweep sweep) =>
-        sweep.OffScreen == 0 && sweep.TouchGap >= TOUCH_MARGIN && sweep.BlockerGap >= BLOCKER_MARGIN;
+    private bool Clear(in RopeSweep sweep)
+    {
+        int why = sweep.OffScreen > 0 ? 0 : sweep.BlockerGap < BLOCKER_MARGIN ? 1 : sweep.TouchGap < TOUCH_MARGIN ? 2 : -1;
+        if (why >= 0) m_dropped[why]++;
+        return why < 0;
+    }
 
-    // Rope the wound loops take once cinched, plus the loop being wound at full size.
+    // Rope the drag needs by the time it reaches the next outlaw: what the wound loops take once cinched (measured
+    // in play: a little under a turn at the markers each) and the runs between them, plus half a loop being wound.
     private float RopeNeeded(List<int> order, int next)
     {
         IReadOnlyList<SurveyedOutlaw> outlaws = m_survey.Outlaws;
-        float length = Vec2.Distance(m_survey.Hand, outlaws[order[0]].Centre);
+        float length = Vec2.Distance(m_survey.Hand, outlaws[order[0]].Centre) + 0.5f * TWO_PI * m_radius;
         for (int i = 0; i < order.Count; i++)
         {
-            length += MIN_TURNS * TWO_PI * outlaws[order[i]].Ring;
+            length += 0.8f * TWO_PI * outlaws[order[i]].Ring;
             Vec2 to = i + 1 < order.Count ? outlaws[order[i + 1]].Centre : outlaws[next].Centre;
             length += Vec2.Distance(outlaws[order[i]].Centre, to);
         }
-        return length + (MIN_TURNS + 0.5f) * TWO_PI * m_radius;
+        return length;
     }
 
     private Vec2 Nearest(Vec2 p)
