@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using System.Runtime.InteropServices;
 using Raylib_cs;
 using Sundown.Desktop.Rendering;
 using Sundown.Engine;
@@ -25,26 +24,18 @@ internal sealed class DesktopHost : IDisposable
     public const float MAX_FRAME_TIME = 0.1f;
 
     private readonly Stopwatch m_clock = Stopwatch.StartNew();
-    private readonly List<PosixSignalRegistration> m_signals = new();
+    private readonly QuitSignals m_signals;
     private double m_lastFrameAt = -1;
     private bool m_hadFocus;
     private bool m_paused;
-    private volatile bool m_quitRequested;
     private bool m_disposed;
 
-    private DesktopHost(World world, RaylibRenderer renderer)
+    private DesktopHost(World world, RaylibRenderer renderer, QuitSignals signals)
     {
         World = world;
         Renderer = renderer;
         world.Renderer = renderer;
-        foreach (PosixSignal s in new[] { PosixSignal.SIGTERM, PosixSignal.SIGINT })
-        {
-            m_signals.Add(PosixSignalRegistration.Create(s, ctx =>
-            {
-                ctx.Cancel = true; // quit through the loop, so the game hears of it and saves
-                m_quitRequested = true;
-            }));
-        }
+        m_signals = signals;
     }
 
     public World World { get; }
@@ -60,6 +51,8 @@ internal sealed class DesktopHost : IDisposable
             && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
             && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
             throw new DisplayUnavailableException("Sundown Roundup could not open its window: no graphical display is available (DISPLAY is not set).");
+        // Listening before the window shows: a quit asked for while starting up is still honoured.
+        var signals = new QuitSignals();
         try
         {
             Raylib.SetTraceLogLevel(options.Verbose ? TraceLogLevel.Info : TraceLogLevel.Error);
@@ -71,10 +64,14 @@ internal sealed class DesktopHost : IDisposable
         }
         catch (DllNotFoundException e)
         {
+            signals.Dispose();
             throw new DisplayUnavailableException($"Sundown Roundup could not open its window: the graphics libraries could not be loaded ({e.Message.Split('\n')[0]}).");
         }
         if (!Raylib.IsWindowReady())
+        {
+            signals.Dispose();
             throw new DisplayUnavailableException("Sundown Roundup could not open its window: the display refused it or has no OpenGL 3.3 support.");
+        }
 
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(180, 320);
@@ -83,10 +80,11 @@ internal sealed class DesktopHost : IDisposable
         var world = new World(options.Store);
         try
         {
-            return new DesktopHost(world, new RaylibRenderer());
+            return new DesktopHost(world, new RaylibRenderer(), signals);
         }
         catch (InvalidOperationException e)
         {
+            signals.Dispose();
             Raylib.CloseWindow();
             throw new DisplayUnavailableException($"Sundown Roundup could not start drawing: {e.Message}");
         }
@@ -105,10 +103,7 @@ internal sealed class DesktopHost : IDisposable
     }
 
     /// <summary>True once the window's close button, SIGTERM or SIGINT asked to quit.</summary>
-    public bool QuitRequested => m_quitRequested || Raylib.WindowShouldClose();
-
-    /// <summary>Asks the loop to end after the current frame.</summary>
-    public void RequestQuit() => m_quitRequested = true;
+    public bool QuitRequested => m_signals.Raised || Raylib.WindowShouldClose();
 
     /// <summary>Runs one frame: keys, focus, pointer, then the world's frame (which draws and presents).</summary>
     public void Step()
@@ -153,7 +148,7 @@ internal sealed class DesktopHost : IDisposable
     {
         if (m_disposed) return;
         m_disposed = true;
-        foreach (PosixSignalRegistration s in m_signals) s.Dispose();
+        m_signals.Dispose();
         World.Renderer = null;
         Renderer.Dispose();
         Raylib.CloseWindow();
