@@ -21,7 +21,7 @@ public static class GameScene
         // The sounds are made on the thread pool while the scene is built, so the first music is not late.
         _ = GameSounds.WarmUpAsync();
         GameContent.Register(world.Resources);
-        PlaceholderScreens.Register(world.Resources);
+        GameScreens.Register(world.Resources);
 
         var cameraObject = new SceneObject("Main Camera") { Tag = Camera.MAIN_TAG };
         Camera camera = cameraObject.AddComponent<Camera>();
