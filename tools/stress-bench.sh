@@ -3,6 +3,8 @@
 # default window size under a private Xvfb, whose OpenGL is Mesa's software rasteriser, and prints the
 # median frame rate. Extra arguments go to the game: --frames N, --screenshot FILE.
 # Needs the apt packages xvfb and xauth (for xvfb-run) and Mesa's libgl1-mesa-dri.
+# The software rasteriser spreads each frame over every core, so other work on the machine shows in the figure;
+# on a shared machine run it as `nice -n -10 tools/stress-bench.sh` (as root) to measure the game, not the neighbours.
 set -euo pipefail
 cd "$(dirname "$0")/.."
 dotnet build -c Release src/Desktop/Desktop.csproj -v quiet -nologo

@@ -37,8 +37,8 @@ internal sealed class DesktopHost : IDisposable
         World = world;
         Renderer = renderer;
         Audio = audio;
-        m_signals = signals;
         world.Renderer = renderer;
+        m_signals = signals;
     }
 
     public World World { get; }
@@ -57,32 +57,8 @@ internal sealed class DesktopHost : IDisposable
             && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
             && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
             throw new DisplayUnavailableException("Sundown Roundup could not open its window: no graphical display is available (DISPLAY is not set).");
+        // Listening before the window shows: a quit asked for while starting up is still honoured.
         var signals = new QuitSignals();
-        try
-        {
-            OpenWindow(options);
-            var world = new World(options.Store ?? new KeyValueStore(DataDirectory.Resolve()));
-            RaylibRenderer renderer;
-            try
-            {
-                renderer = new RaylibRenderer();
-            }
-            catch (InvalidOperationException e)
-            {
-                Raylib.CloseWindow();
-                throw new DisplayUnavailableException($"Sundown Roundup could not start drawing: {e.Message}");
-            }
-            return new DesktopHost(world, renderer, RaylibAudioOutput.Open(world.Audio), signals);
-        }
-        catch
-        {
-            signals.Dispose();
-            throw;
-        }
-    }
-
-    private static void OpenWindow(HostOptions options)
-    {
         try
         {
             Raylib.SetTraceLogLevel(options.Verbose ? TraceLogLevel.Info : TraceLogLevel.Error);
@@ -94,15 +70,32 @@ internal sealed class DesktopHost : IDisposable
         }
         catch (DllNotFoundException e)
         {
+            signals.Dispose();
             throw new DisplayUnavailableException($"Sundown Roundup could not open its window: the graphics libraries could not be loaded ({e.Message.Split('\n')[0]}).");
         }
         if (!Raylib.IsWindowReady())
+        {
+            signals.Dispose();
             throw new DisplayUnavailableException("Sundown Roundup could not open its window: the display refused it or has no OpenGL 3.3 support.");
+        }
 
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(180, 320);
         if (options.WindowSize == null) FitToMonitor();
         Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+        var world = new World(options.Store ?? new KeyValueStore(DataDirectory.Resolve()));
+        RaylibRenderer renderer;
+        try
+        {
+            renderer = new RaylibRenderer();
+        }
+        catch (InvalidOperationException e)
+        {
+            signals.Dispose();
+            Raylib.CloseWindow();
+            throw new DisplayUnavailableException($"Sundown Roundup could not start drawing: {e.Message}");
+        }
+        return new DesktopHost(world, renderer, RaylibAudioOutput.Open(world.Audio), signals);
     }
 
     private static void FitToMonitor()
@@ -118,10 +111,7 @@ internal sealed class DesktopHost : IDisposable
     }
 
     /// <summary>True once the window's close button, SIGTERM or SIGINT asked to quit.</summary>
-    public bool QuitRequested => m_signals.Requested || Raylib.WindowShouldClose();
-
-    /// <summary>Asks the loop to end after the current frame.</summary>
-    public void RequestQuit() => m_signals.Request();
+    public bool QuitRequested => m_signals.Raised || Raylib.WindowShouldClose();
 
     /// <summary>Runs one frame: keys, focus, pointer, then the world's frame (which draws and presents).</summary>
     public void Step()

@@ -83,6 +83,24 @@ public class RealWindowTests
     }
 
     [WindowFact]
+    public void A_still_scene_is_drawn_once_and_again_only_when_something_in_it_changes()
+    {
+        // Anything an earlier test moved settles back among the still parts within this many frames.
+        for (int i = 0; i < 150; i++) m_session.Host.Step();
+        int before = m_session.Host.Renderer.StillRedraws;
+        for (int i = 0; i < 5; i++) m_session.Host.Step();
+        Assert.Equal(before, m_session.Host.Renderer.StillRedraws);
+
+        MeshRenderer box = m_session.Box;
+        Rgba colour = box.Material!.Colour;
+        box.Material!.Colour = new Rgba(0.2f, 0.2f, 0.2f);
+        m_session.Host.Step();
+        Assert.True(m_session.Host.Renderer.StillRedraws > before);
+        box.Material!.Colour = colour;
+        m_session.Host.Step();
+    }
+
+    [WindowFact]
     public void A_wider_window_shows_the_picture_between_dark_bands()
     {
         Raylib.SetWindowSize(900, 600);

@@ -31,6 +31,7 @@ internal sealed class MeshBatcher : IDisposable
         public bool NeedsBake;
         public int LastChangeFrame = int.MinValue / 2;
         public int SeenInLayout;
+        public Vector3 Min, Max;
     }
 
     private readonly List<GpuChunk> m_stillCasters = new();
@@ -65,6 +66,22 @@ internal sealed class MeshBatcher : IDisposable
     public List<GpuChunk> MovingCasters => m_movingCasters;
     public List<GpuChunk> StillOthers => m_stillOthers;
     public List<GpuChunk> MovingOthers => m_movingOthers;
+
+    /// <summary>The box (raylib space) around every moving shadow caster as last baked; false when there is none.</summary>
+    public bool TryGetMovingCasterBounds(out Vector3 min, out Vector3 max)
+    {
+        min = new Vector3(float.MaxValue);
+        max = new Vector3(float.MinValue);
+        bool any = false;
+        foreach (Slot s in m_slots)
+        {
+            if (!s.Moving || !s.CastShadows || s.Chunk == null || s.Mesh == null || s.Mesh.VertexCount == 0) continue;
+            min = Vector3.Min(min, s.Min);
+            max = Vector3.Max(max, s.Max);
+            any = true;
+        }
+        return any;
+    }
 
     /// <summary>Brings the buffers up to date with the registry and sends what changed to the graphics card.</summary>
     public void Update(RenderRegistry registry)
@@ -217,15 +234,21 @@ internal sealed class MeshBatcher : IDisposable
         Span<Vector3> normals = chunk.Normals.Slice(s.VertexStart, vertices);
         Span<uint> packed = chunk.Colours.Slice(s.VertexStart, vertices);
         ReadOnlySpan<Vec3> p = mesh.Positions, n = mesh.Normals;
+        Vector3 min = new(float.MaxValue), max = new(float.MinValue);
         for (int i = 0; i < vertices; i++)
         {
-            positions[i] = Vector3.Transform(new Vector3(p[i].x, p[i].y, p[i].z), world);
+            Vector3 at = Vector3.Transform(new Vector3(p[i].x, p[i].y, p[i].z), world);
+            positions[i] = at;
+            min = Vector3.Min(min, at);
+            max = Vector3.Max(max, at);
             Vector3 nn = Vector3.TransformNormal(new Vector3(n[i].x, n[i].y, n[i].z), normalMatrix);
             float len = nn.Length();
             normals[i] = len > 1e-8f ? nn / len : Vector3.UnitY;
             Rgba c = colours[i];
             packed[i] = Pack(c.r, c.g, c.b, look[i] == UNLIT ? 0f : 1f);
         }
+        s.Min = min;
+        s.Max = max;
 
         Span<ushort> target = chunk.Indices.Slice(s.IndexStart, s.IndexRoom);
         int baseVertex = s.VertexStart;

@@ -22,14 +22,14 @@ uniform sampler2D sceneDepth;
 uniform sampler2D shadowMap;
 uniform mat4 inverseViewProj;
 uniform mat4 lightViewProj;
-uniform vec2 viewportSize;
+uniform vec4 viewport;
 uniform float shadowTexel;
 uniform float darkness;
 uniform vec3 viewPosition;
 uniform vec2 fogRange;
 out vec4 finalColor;
 void main() {
-    vec2 uv = gl_FragCoord.xy / viewportSize;
+    vec2 uv = (gl_FragCoord.xy - viewport.xy) / viewport.zw;
     float d = texture(sceneDepth, uv).r;
     if (d >= 1.0) discard;
     vec4 world = inverseViewProj * vec4(uv * 2.0 - 1.0, d * 2.0 - 1.0, 1.0);
@@ -40,7 +40,7 @@ void main() {
     vec2 texel = p.xy / shadowTexel - 0.5;
     vec2 f = fract(texel);
     vec2 base = (floor(texel) + 0.5) * shadowTexel;
-    float z = p.z - 0.002;
+    float z = p.z - 0.0005;
     float s00 = z > texture(shadowMap, base).r ? 1.0 : 0.0;
     float s10 = z > texture(shadowMap, base + vec2(shadowTexel, 0.0)).r ? 1.0 : 0.0;
     float s01 = z > texture(shadowMap, base + vec2(0.0, shadowTexel)).r ? 1.0 : 0.0;
@@ -52,7 +52,7 @@ void main() {
 }";
 
     private readonly Shader m_shader;
-    private readonly int m_sceneDepth, m_shadowMap, m_inverseViewProj, m_lightViewProj, m_viewportSize, m_shadowTexel, m_darkness, m_viewPosition, m_fogRange;
+    private readonly int m_sceneDepth, m_shadowMap, m_inverseViewProj, m_lightViewProj, m_viewport, m_shadowTexel, m_darkness, m_viewPosition, m_fogRange;
 
     public MovingShadowPass()
     {
@@ -62,7 +62,7 @@ void main() {
         m_shadowMap = Raylib.GetShaderLocation(m_shader, "shadowMap");
         m_inverseViewProj = Raylib.GetShaderLocation(m_shader, "inverseViewProj");
         m_lightViewProj = Raylib.GetShaderLocation(m_shader, "lightViewProj");
-        m_viewportSize = Raylib.GetShaderLocation(m_shader, "viewportSize");
+        m_viewport = Raylib.GetShaderLocation(m_shader, "viewport");
         m_shadowTexel = Raylib.GetShaderLocation(m_shader, "shadowTexel");
         m_darkness = Raylib.GetShaderLocation(m_shader, "darkness");
         m_viewPosition = Raylib.GetShaderLocation(m_shader, "viewPosition");
@@ -70,17 +70,19 @@ void main() {
     }
 
     /// <summary>
-    /// Darkens the target being drawn (viewport <paramref name="width"/> x <paramref name="height"/>) where the
-    /// moving casters shade the still scene whose depth is <paramref name="sceneDepthTexture"/>.
+    /// Darkens the viewport (window pixels from the bottom left) where the moving casters shade the still scene
+    /// whose depth is <paramref name="sceneDepthTexture"/>.
     /// </summary>
-    public void Draw(uint sceneDepthTexture, ShadowMap shadows, SceneLighting light, Matrix4x4 viewProjection, Vec3 eye, int width, int height)
+    public void Draw(uint sceneDepthTexture, ShadowMap shadows, SceneLighting light, Matrix4x4 viewProjection, Vec3 eye, int px, int py, int width, int height)
     {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.Viewport(px, py, width, height);
         Matrix4x4.Invert(viewProjection, out Matrix4x4 inverse);
         Raylib.BeginShaderMode(m_shader);
         Raylib.SetShaderValueMatrix(m_shader, m_inverseViewProj, RaylibSpace.ForRaylib(inverse));
-        Raylib.SetShaderValueMatrix(m_shader, m_lightViewProj, RaylibSpace.ForRaylib(shadows.LightViewProjection));
-        Raylib.SetShaderValue(m_shader, m_viewportSize, new Vector2(width, height), ShaderUniformDataType.Vec2);
-        Raylib.SetShaderValue(m_shader, m_shadowTexel, 1f / shadows.Size, ShaderUniformDataType.Float);
+        Raylib.SetShaderValueMatrix(m_shader, m_lightViewProj, RaylibSpace.ForRaylib(shadows.MovingLightViewProjection));
+        Raylib.SetShaderValue(m_shader, m_viewport, new Vector4(px, py, width, height), ShaderUniformDataType.Vec4);
+        Raylib.SetShaderValue(m_shader, m_shadowTexel, 1f / ShadowMap.MOVING_SIZE, ShaderUniformDataType.Float);
         Raylib.SetShaderValue(m_shader, m_darkness, Darkness(light), ShaderUniformDataType.Float);
         Raylib.SetShaderValue(m_shader, m_viewPosition, RaylibSpace.Point(eye), ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(m_shader, m_fogRange, new Vector2(light.FogStart, light.FogEnd), ShaderUniformDataType.Vec2);

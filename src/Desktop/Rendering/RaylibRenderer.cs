@@ -9,9 +9,9 @@ namespace Sundown.Desktop.Rendering;
 
 /// <summary>
 /// Draws a world's render components through raylib. For each window camera: the sun's shadow depth; the still
-/// scene (sky gradient, still meshes) into a kept picture, only when something it shows changed; a copy of that
-/// picture with the moving casters' shadows laid over it; the moving meshes and the lines; and the result into
-/// the camera's viewport. Then the UI canvas over the whole window. Outside the viewports the window shows the
+/// scene (sky gradient, still meshes) into a kept picture, only when something it shows changed; that picture,
+/// depth and all, into the camera's viewport; the moving casters' shadows laid over it; then the moving meshes
+/// and the lines. Then the UI canvas over the whole window. Outside the viewports the window shows the
 /// letterbox colour. Cameras with a target texture draw everything straight into it.
 /// Winding: the engine's front faces wind clockwise on screen (the left-handed rule), and the mirror into
 /// OpenGL's space leaves the picture as it was; OpenGL calls counter-clockwise faces the front, so this renderer
@@ -28,6 +28,7 @@ internal sealed class RaylibRenderer : IRenderer, ICameraRenderer, IDisposable
 
     private readonly LitShader m_shader = new();
     private readonly MovingShadowPass m_movingShadows = new();
+    private readonly StillPicturePass m_stillPicture = new();
     private readonly MeshBatcher m_meshes = new();
     private readonly LineBatcher m_lines = new();
     private readonly ShadowMap m_shadows = new(SHADOW_MAP_SIZE);
@@ -114,7 +115,7 @@ internal sealed class RaylibRenderer : IRenderer, ICameraRenderer, IDisposable
         ClearView(camera, registry.Lighting, px, py, pw, ph, target.Height);
         Rlgl.DisableScissorTest();
         BeginScene(camera, px, py, pw, ph);
-        m_shader.SetView(registry.Lighting, camera.Transform.Position, shadows ? m_shadows.DepthTextureId : 0, SHADOW_MAP_SIZE, m_shadows.LightViewProjection);
+        m_shader.SetView(registry.Lighting, camera.Transform.Position, shadows ? m_shadows.StillTextureId : 0, SHADOW_MAP_SIZE, m_shadows.LightViewProjection);
         DrawChunks(m_meshes.StillCasters, m_meshes.MovingCasters, m_meshes.StillOthers, m_meshes.MovingOthers);
         DrawLines(registry, camera);
         EndScene(target.Width, target.Height);
@@ -126,7 +127,7 @@ internal sealed class RaylibRenderer : IRenderer, ICameraRenderer, IDisposable
         if (!ViewportOf(camera, out int px, out int py, out int pw, out int ph)) return;
         bool shadows = PrepareShadows(registry, camera);
         if (!m_views.TryGetValue(camera, out ViewCache? view)) m_views.Add(camera, view = new ViewCache());
-        bool remade = view.Still.EnsureSize(pw, ph) | view.Frame.EnsureSize(pw, ph);
+        bool remade = view.Still.EnsureSize(pw, ph);
         SceneLighting light = registry.Lighting;
         ViewCache.Key key = ViewCache.KeyOf(camera, pw, ph, light, m_meshes.StillVersion, shadows);
         Vec3 eye = camera.Transform.Position;
@@ -143,20 +144,49 @@ internal sealed class RaylibRenderer : IRenderer, ICameraRenderer, IDisposable
             StillRedraws++;
         }
 
-        view.Still.CopyTo(view.Frame);
-        view.Frame.Begin();
-        if (shadows && m_shadows.HasMoving)
+        m_stillPicture.Draw(view.Still, px, py);
+        Rlgl.EnableScissorTest();
+        if (shadows && m_shadows.HasMoving && m_meshes.TryGetMovingCasterBounds(out Vector3 min, out Vector3 max))
         {
             Matrix4x4 viewProjection = ViewMatrix(camera) * ProjectionOf(camera, pw, ph);
-            m_movingShadows.Draw(view.Still.DepthTextureId, m_shadows, light, viewProjection, eye, pw, ph);
+            Vector3 sun = RaylibSpace.Point(light.SunDirection.SqrMagnitude > 1e-9f ? light.SunDirection.Normalized : Vec3.DOWN);
+            ShadowScissor(min, max, sun, viewProjection, px, py, pw, ph);
+            m_movingShadows.Draw(view.Still.DepthTextureId, m_shadows, light, viewProjection, eye, px, py, pw, ph);
         }
-        BeginScene(camera, 0, 0, pw, ph);
-        m_shader.SetView(light, eye, shadows ? m_shadows.DepthTextureId : 0, SHADOW_MAP_SIZE, m_shadows.LightViewProjection);
+        Rlgl.Scissor(px, py, pw, ph);
+        BeginScene(camera, px, py, pw, ph);
+        m_shader.SetView(light, eye, shadows ? m_shadows.StillTextureId : 0, SHADOW_MAP_SIZE, m_shadows.LightViewProjection);
         DrawChunks(m_meshes.MovingCasters, m_meshes.MovingOthers);
         DrawLines(registry, camera);
-        EndScene(pw, ph);
-        ViewTarget.End();
-        view.Frame.PresentAt(px, py);
+        EndScene(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+        Rlgl.DisableScissorTest();
+    }
+
+    /// <summary>
+    /// Limits the moving casters' shadow pass to the part of the view their shadows can reach: their box swept
+    /// along the sunlight down past its bottom. The whole view when the sweep reaches behind the camera.
+    /// </summary>
+    private static void ShadowScissor(Vector3 min, Vector3 max, Vector3 sun, Matrix4x4 viewProjection, int px, int py, int pw, int ph)
+    {
+        float sweep = (max.Y - min.Y + 1f) / MathF.Max(-sun.Y, 0.25f);
+        float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
+        for (int i = 0; i < 16; i++)
+        {
+            var corner = new Vector3((i & 1) == 0 ? min.X : max.X, (i & 2) == 0 ? min.Y : max.Y, (i & 4) == 0 ? min.Z : max.Z);
+            if (i >= 8) corner += sun * sweep;
+            Vector4 clip = Vector4.Transform(new Vector4(corner, 1f), viewProjection);
+            if (clip.W <= 1e-4f)
+            {
+                Rlgl.Scissor(px, py, pw, ph);
+                return;
+            }
+            float sx = (clip.X / clip.W * 0.5f + 0.5f) * pw, sy = (clip.Y / clip.W * 0.5f + 0.5f) * ph;
+            x0 = MathF.Min(x0, sx); x1 = MathF.Max(x1, sx);
+            y0 = MathF.Min(y0, sy); y1 = MathF.Max(y1, sy);
+        }
+        int left = Math.Clamp((int)x0 - 2, 0, pw), bottom = Math.Clamp((int)y0 - 2, 0, ph);
+        int right = Math.Clamp((int)x1 + 3, 0, pw), top = Math.Clamp((int)y1 + 3, 0, ph);
+        Rlgl.Scissor(px + left, py + bottom, right - left, top - bottom);
     }
 
     /// <summary>The camera's viewport in pixels of its target, origin at the bottom left; false when empty.</summary>
@@ -177,7 +207,8 @@ internal sealed class RaylibRenderer : IRenderer, ICameraRenderer, IDisposable
         Vec3 sun = light.SunDirection.SqrMagnitude > 1e-9f ? light.SunDirection.Normalized : Vec3.DOWN;
         m_shadows.Fit(RaylibSpace.Point(sun), ViewMatrix(camera), camera.FieldOfView, camera.Aspect, camera.NearClip, camera.FarClip);
         Rlgl.SetCullFace(CULL_GL_FRONT);
-        m_shadows.Draw(m_meshes.StillCasters, m_meshes.StillCasterVersion, m_meshes.MovingCasters, m_shader.DepthMaterial);
+        bool moving = m_meshes.TryGetMovingCasterBounds(out Vector3 min, out Vector3 max);
+        m_shadows.Draw(m_meshes.StillCasters, m_meshes.StillCasterVersion, m_meshes.MovingCasters, moving, min, max, RaylibSpace.Point(sun), m_shader.DepthMaterial);
         Rlgl.SetCullFace(CULL_GL_BACK);
         return true;
     }
@@ -305,6 +336,7 @@ internal sealed class RaylibRenderer : IRenderer, ICameraRenderer, IDisposable
         m_meshes.Dispose();
         m_shadows.Dispose();
         m_movingShadows.Dispose();
+        m_stillPicture.Dispose();
         m_shader.Dispose();
     }
 }

@@ -8,8 +8,9 @@ namespace Sundown.Desktop.Rendering;
 /// Depth seen from the sun. Each view fits the sun's box around the part of the camera's frustum that is close
 /// enough to show a shadow, so texels stay small whatever the level's size. Drawing depth is the dearest part
 /// of a software-rendered frame, so the still casters' depth is kept in a texture of its own and redrawn only
-/// when the box or those casters change; each frame copies it and adds the moving casters, and draws the moving
-/// casters alone into a third texture (their shadows over a kept picture of the still scene).
+/// when the box or those casters change; each frame draws only the moving casters, into a smaller texture of a
+/// box fitted tightly around them, whose shadows are laid over the still scene. (Moving parts therefore take
+/// shadows from still casters only.)
 /// </summary>
 internal sealed class ShadowMap : IDisposable
 {
@@ -19,8 +20,13 @@ internal sealed class ShadowMap : IDisposable
     /// <summary>Extra depth toward the sun so casters outside the view still throw shadows into it.</summary>
     private const float CASTER_MARGIN = 40f;
 
+    /// <summary>Texels across the moving casters' own box: a few characters, so few texels go a long way.</summary>
+    public const int MOVING_SIZE = 512;
+
+    /// <summary>Depth beyond the moving casters, along the sunlight, where their shadows may still land.</summary>
+    private const float RECEIVER_DEPTH = 60f;
+
     private readonly (uint Framebuffer, uint Texture) m_still;
-    private readonly (uint Framebuffer, uint Texture) m_frame;
     private readonly (uint Framebuffer, uint Texture) m_movingOnly;
     private readonly Vector3[] m_corners = new Vector3[8];
     private Matrix4x4 m_stillDrawnWith;
@@ -30,8 +36,7 @@ internal sealed class ShadowMap : IDisposable
     {
         Size = size;
         m_still = DepthTarget(size);
-        m_frame = DepthTarget(size);
-        m_movingOnly = DepthTarget(size);
+        m_movingOnly = DepthTarget(MOVING_SIZE);
     }
 
     private static (uint, uint) DepthTarget(int size)
@@ -51,9 +56,6 @@ internal sealed class ShadowMap : IDisposable
     /// <summary>Depth of the still casters alone.</summary>
     public uint StillTextureId => m_still.Texture;
 
-    /// <summary>Depth of every caster, after the last <see cref="Draw"/>.</summary>
-    public uint DepthTextureId { get; private set; }
-
     /// <summary>Depth of the moving casters alone, after a <see cref="Draw"/> that had some (see <see cref="HasMoving"/>).</summary>
     public uint MovingTextureId => m_movingOnly.Texture;
 
@@ -62,6 +64,9 @@ internal sealed class ShadowMap : IDisposable
 
     /// <summary>The sun's view-projection (raylib space, System.Numerics layout) for the last <see cref="Fit"/>.</summary>
     public Matrix4x4 LightViewProjection { get; private set; } = Matrix4x4.Identity;
+
+    /// <summary>The sun's view-projection of the moving casters' box in the last <see cref="Draw"/>.</summary>
+    public Matrix4x4 MovingLightViewProjection { get; private set; } = Matrix4x4.Identity;
 
     /// <summary>Fits the sun's box around what a camera with this view and projection can see up close.</summary>
     public void Fit(Vector3 sunDirection, Matrix4x4 view, float fovDegrees, float aspect, float near, float far)
@@ -100,51 +105,62 @@ internal sealed class ShadowMap : IDisposable
 
     /// <summary>
     /// Brings the sun's depth up to date for the last <see cref="Fit"/>: the still casters are redrawn only when
-    /// the box or <paramref name="stillVersion"/> changed; the moving ones are added every time.
+    /// the box or <paramref name="stillVersion"/> changed; the moving ones, inside <paramref name="movingMin"/> ..
+    /// <paramref name="movingMax"/> when <paramref name="hasMoving"/>, are drawn every time, on their own.
     /// </summary>
-    public void Draw(List<GpuChunk> still, int stillVersion, List<GpuChunk> moving, Raylib_cs.Material depthMaterial)
+    public void Draw(List<GpuChunk> still, int stillVersion, List<GpuChunk> moving, bool hasMoving, Vector3 movingMin, Vector3 movingMax,
+        Vector3 sunDirection, Raylib_cs.Material depthMaterial)
     {
         if (LightViewProjection != m_stillDrawnWith || stillVersion != m_stillDrawnVersion)
         {
-            Begin(m_still.Framebuffer);
+            Begin(m_still.Framebuffer, Size, LightViewProjection);
             foreach (GpuChunk c in still) c.Draw(depthMaterial);
             End();
             m_stillDrawnWith = LightViewProjection;
             m_stillDrawnVersion = stillVersion;
         }
-        DepthTextureId = m_still.Texture;
-        HasMoving = false;
-        for (int i = 0; i < moving.Count; i++) HasMoving |= moving[i].IndexCount > 0;
-        if (!HasMoving) return;
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.BindFramebuffer(ViewTarget.GL_READ_FRAMEBUFFER, m_still.Framebuffer);
-        Rlgl.BindFramebuffer(ViewTarget.GL_DRAW_FRAMEBUFFER, m_frame.Framebuffer);
-        ViewTarget.Blit(0, 0, Size, Size, 0, 0, Size, Size, ViewTarget.GL_DEPTH_BUFFER_BIT);
-        Begin(m_frame.Framebuffer, clear: false);
-        foreach (GpuChunk c in moving) c.Draw(depthMaterial);
-        End();
-        DepthTextureId = m_frame.Texture;
-        Begin(m_movingOnly.Framebuffer);
+        HasMoving = hasMoving;
+        if (!hasMoving) return;
+        MovingLightViewProjection = FitBox(movingMin, movingMax, sunDirection);
+        Begin(m_movingOnly.Framebuffer, MOVING_SIZE, MovingLightViewProjection);
         foreach (GpuChunk c in moving) c.Draw(depthMaterial);
         End();
     }
 
-    private void Begin(uint framebuffer, bool clear = true)
+    /// <summary>A sun box around a world box, reaching far enough along the light for the ground under it.</summary>
+    private Matrix4x4 FitBox(Vector3 min, Vector3 max, Vector3 sunDirection)
+    {
+        Vector3 centre = (min + max) * 0.5f;
+        Vector3 up = MathF.Abs(sunDirection.Y) > 0.95f ? Vector3.UnitZ : Vector3.UnitY;
+        Matrix4x4 lightView = Matrix4x4.CreateLookAt(centre - sunDirection, centre, up);
+        Vector3 lo = new(float.MaxValue), hi = new(float.MinValue);
+        for (int i = 0; i < 8; i++)
+        {
+            var corner = new Vector3((i & 1) == 0 ? min.X : max.X, (i & 2) == 0 ? min.Y : max.Y, (i & 4) == 0 ? min.Z : max.Z);
+            Vector3 l = Vector3.Transform(corner, lightView);
+            lo = Vector3.Min(lo, l);
+            hi = Vector3.Max(hi, l);
+        }
+        const float PAD = 0.1f;
+        return lightView * RaylibSpace.Orthographic(lo.X - PAD, hi.X + PAD, lo.Y - PAD, hi.Y + PAD, -hi.Z - PAD, -lo.Z + RECEIVER_DEPTH);
+    }
+
+    private static void Begin(uint framebuffer, int size, Matrix4x4 viewProjection)
     {
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableFramebuffer(framebuffer);
-        Rlgl.Viewport(0, 0, Size, Size);
-        if (clear) Rlgl.ClearScreenBuffers();
+        Rlgl.Viewport(0, 0, size, size);
+        Rlgl.ClearScreenBuffers();
         Rlgl.MatrixMode(MatrixMode.Projection);
         Rlgl.PushMatrix();
         Rlgl.LoadIdentity();
         Rlgl.MatrixMode(MatrixMode.ModelView);
         Rlgl.LoadIdentity();
-        Rlgl.MultMatrixf(RaylibSpace.ForRaylib(LightViewProjection));
+        Rlgl.MultMatrixf(RaylibSpace.ForRaylib(viewProjection));
         Rlgl.EnableDepthTest();
     }
 
-    private void End()
+    private static void End()
     {
         Rlgl.DrawRenderBatchActive();
         Rlgl.MatrixMode(MatrixMode.Projection);
@@ -156,7 +172,7 @@ internal sealed class ShadowMap : IDisposable
 
     public void Dispose()
     {
-        foreach ((uint framebuffer, uint texture) in new[] { m_still, m_frame, m_movingOnly })
+        foreach ((uint framebuffer, uint texture) in new[] { m_still, m_movingOnly })
         {
             Rlgl.UnloadTexture(texture);
             Rlgl.UnloadFramebuffer(framebuffer);

@@ -4,8 +4,7 @@ using Sundown.Engine;
 namespace Sundown.Desktop.Rendering;
 
 /// <summary>
-/// What one window camera keeps between frames: the still scene's picture and depth, with what they were drawn
-/// for, and the target each frame is finished in.
+/// What one window camera keeps between frames: the still scene's picture and depth, with what they were drawn for.
 /// </summary>
 internal sealed class ViewCache : IDisposable
 {
@@ -18,7 +17,6 @@ internal sealed class ViewCache : IDisposable
         Rgba SkyTop, Rgba SkyHorizon, float FogStart, float FogEnd, float ShadowStrength);
 
     public ViewTarget Still { get; } = new();
-    public ViewTarget Frame { get; } = new();
     public Key? DrawnFor { get; set; }
 
     public static Key KeyOf(Camera camera, int width, int height, SceneLighting light, int stillVersion, bool shadows) => new(
@@ -28,9 +26,5 @@ internal sealed class ViewCache : IDisposable
             light.SkyTop, light.SkyHorizon, light.FogStart, light.FogEnd, light.ShadowStrength),
         stillVersion, shadows);
 
-    public void Dispose()
-    {
-        Still.Dispose();
-        Frame.Dispose();
-    }
+    public void Dispose() => Still.Dispose();
 }

@@ -35,6 +35,7 @@ public sealed class RigidBody : Component
         }
     }
 
+    /// <summary>Whether the world's gravity pulls this body.</summary>
     public bool UseGravity { get => m_useGravity; set => m_useGravity = value; }
 
     /// <summary>Linear damping per second (0 = none).</summary>

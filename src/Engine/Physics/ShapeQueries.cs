@@ -47,8 +47,9 @@ internal static class ShapeQueries
                 Vec3 axis = s.Kind == ShapeKind.CYLINDER ? Vec3.UP : s.Axis;
                 Vec3 c0 = s.Center - axis * s.HalfHeight;
                 Vec3 c1 = s.Center + axis * s.HalfHeight;
-                SegmentSegment(a, b, c0, c1, out t, out _);
-                if (s.Kind == ShapeKind.CYLINDER) t = Refine(in s, a, b, t);
+                SegmentSegment(a, b, c0, c1, out t, out float along);
+                // Beside the cylinder's side the closest points to its axis are exact; near a cap, refine once.
+                if (s.Kind == ShapeKind.CYLINDER && (along <= 0f || along >= 1f)) t = Refine(in s, a, b, t);
                 break;
             }
             default:

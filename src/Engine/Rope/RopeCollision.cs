@@ -39,6 +39,18 @@ internal static class RopeCollision
         float r = a.Radius + (b.Radius - a.Radius) * t;
         float depth = r - d;
         if (depth <= 0f) return;
+        if (n.y < -0.5f)
+        {
+            // The nearest way out is through the underside, into the ground, where the rope would squeeze under
+            // the collider: leave sideways instead, past the collider's reach in that direction.
+            Vec3 at = Vec3.LerpUnclamped(a.Position, b.Position, t);
+            Vec3 away = new(at.x - shape.Center.x, 0f, at.z - shape.Center.z);
+            if (away.SqrMagnitude < 1e-10f) away = new Vec3(-(b.Position.z - a.Position.z), 0f, b.Position.x - a.Position.x);
+            n = away.Normalized;
+            if (n == Vec3.ZERO) return;
+            depth = ShapeQueries.Support(in shape, n) + r - Vec3.Dot(at - shape.Center, n);
+            if (depth <= 0f) return;
+        }
         if (depth > maxPush)
         {
             // Overlap the rope already had at the start of the substep (a collider switched on over it) eases

@@ -13,8 +13,10 @@ public sealed class RopeSimulator
     private readonly SegmentNeighbours m_near = new();
     private readonly RopeContactReport m_report = new();
 
+    /// <summary>A solver with the given tuning (shared, read at every step), or the defaults.</summary>
     public RopeSimulator(RopeSettings? settings = null) => Settings = settings ?? new RopeSettings();
 
+    /// <summary>The tuning every step reads; changes apply from the next step.</summary>
     public RopeSettings Settings { get; }
 
     /// <summary>The contacts of the last step, in rope order (start to end), one per touching particle and collider.</summary>

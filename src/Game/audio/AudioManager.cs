@@ -52,10 +52,15 @@ public sealed class AudioManager
     /// </summary>
     public void Initialise(IDelegate? audioInterface)
     {
+        if (m_delegate != null)
+        {
+            Log.Warning("The audio manager was initialised a second time; it keeps its channels.");
+            return;
+        }
         m_delegate = audioInterface;
         if (audioInterface == null)
         {
-            Log.Error("The audio manager was started without an audio interface: the game will be silent.");
+            Log.Warning("The audio manager was started without an audio interface: the game will be silent.");
             m_reportedNoInterface = true;
             return;
         }

@@ -1,3 +1,4 @@
+using HVAudio;
 using HVCore;
 using HVGameplay;
 using Sundown.Engine;
@@ -17,8 +18,10 @@ public static class GameScene
     /// <summary>Registers the game's content and builds the first scene in <paramref name="world"/>.</summary>
     public static GameSceneObjects Build(World world)
     {
+        // The sounds are made on the thread pool while the scene is built, so the first music is not late.
+        _ = GameSounds.WarmUpAsync();
         GameContent.Register(world.Resources);
-        PlaceholderScreens.Register(world.Resources);
+        GameScreens.Register(world.Resources);
 
         var cameraObject = new SceneObject("Main Camera") { Tag = Camera.MAIN_TAG };
         Camera camera = cameraObject.AddComponent<Camera>();
@@ -50,8 +53,11 @@ public static class GameScene
         SceneObject[] order = [scenario, levels, gameObject];
         var startUp = new SceneObject("Bootstrap");
         startUp.SetActive(false);
-        startUp.AddComponent<Bootstrap>().m_sceneExecutionOrder = order;
+        Bootstrap bootstrap = startUp.AddComponent<Bootstrap>();
+        bootstrap.m_sceneExecutionOrder = order;
+        bootstrap.m_audioInterface = GameAudioInterface.Create(startUp.Transform);
         startUp.SetActive(true);
+        LassoSoundPlayer.Install();
         return new GameSceneObjects(camera, canvas, rider.GetComponent<PlayerController>()!, game, order);
     }
 

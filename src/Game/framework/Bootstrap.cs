@@ -1,3 +1,5 @@
+using HVAudio;
+using HVAudio.Interface;
 using HVCore.Stats;
 using Sundown.Engine;
 
@@ -12,6 +14,7 @@ public class Bootstrap : BaseBehaviour
 {
     public CoreUIInterface? m_coreUIInterface;
     public SaveDataInterface? m_saveDataInterface;
+    public AudioInterface? m_audioInterface;
     /// <summary>Inactive objects of the first scene, switched on in this order at the end of start-up.</summary>
     public SceneObject[] m_sceneExecutionOrder = Array.Empty<SceneObject>();
 
@@ -25,6 +28,7 @@ public class Bootstrap : BaseBehaviour
     [NonSerialized] private LocalPushNotification? m_localPushNotification;
     [NonSerialized] private CoreUI? m_coreUI;
     [NonSerialized] private NetworkSettingsManager? m_networkSettingsManager;
+    [NonSerialized] private AudioManager? m_audioManager;
 
     private const string PERMISSIONS_ASKED = "permissions_asked";
 
@@ -65,8 +69,15 @@ public class Bootstrap : BaseBehaviour
         m_localPushNotification = new LocalPushNotification();
         m_coreUI = new CoreUI(m_coreUIInterface);
         m_networkSettingsManager = new NetworkSettingsManager(new NetworkSettings());
+        // One image service per start, with its cache beside this world's save file.
+        (BaseBehaviour.RemoteImages as IDisposable)?.Dispose();
+        BaseBehaviour.RemoteImages = new RemoteImageService(RemoteImageService.CacheFolderFor(store));
         Umbrella.Instance.InitialiseCoreUmbrella(m_saveDataManager, m_useStatsManager, m_deviceSettingsManager,
             m_localPushNotification, m_coreUI, m_networkSettingsManager);
+
+        m_audioManager = new AudioManager();
+        m_audioManager.Initialise(m_audioInterface);
+        Umbrella.Instance.InitialiseAudioUmbrella(m_audioManager);
 
         // Each object is switched on completely (its services' set-up included) before the next.
         foreach (SceneObject service in m_sceneExecutionOrder) service?.SetActive(true);

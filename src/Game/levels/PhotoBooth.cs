@@ -87,7 +87,7 @@ public class PhotoBooth : Component
 
     private bool CanTakePhotos()
     {
-        string? missing = m_camera == null ? "a camera" : m_textures.Length == 0 ? "a render texture" : m_model.Length == 0 ? "a boss model" : null;
+        string? missing = m_camera == null ? "camera" : m_textures.Length == 0 ? "render texture" : m_model.Length == 0 ? "boss model" : null;
         if (missing == null) return true;
         Log.Error($"PhotoBooth has no {missing}, so no portrait is taken.", this);
         return false;

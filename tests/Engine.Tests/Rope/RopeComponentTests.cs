@@ -159,6 +159,20 @@ public class RopeComponentTests
     }
 
     [Fact]
+    public void AThrowingContactHandlerIsLoggedAndTheFrameGoesOn()
+    {
+        var rig = new Rig();
+        rig.Host.World.RethrowErrors = false;
+        int calls = 0;
+        rig.Solver.ContactsReported += (_, _) => { calls++; throw new InvalidOperationException("handler fault"); };
+        using var log = new LogCapture();
+        rig.Host.Step(6);
+        Assert.Equal(5, calls);
+        Assert.Equal(rig.Host.World.Physics.StepCount, rig.Reports.Count);
+        Assert.Contains(log.Errors, l => l.Contains("handler fault"));
+    }
+
+    [Fact]
     public void ColourOfTheFirstMaterialIsTheRopes()
     {
         var rig = new Rig();

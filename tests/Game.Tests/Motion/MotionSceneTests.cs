@@ -100,6 +100,18 @@ public class MotionSceneTests : GameTestBase
         Near(new Vec3(-0.70711f, 0, -0.70711f), Find("Windmill").Forward); // five eighths of a turn
     }
 
+    [Fact]
+    public void MovingObjectsAllocateNothingFrameAfterFrame()
+    {
+        TestLevelScenes.Register(World, "moving", MOVING);
+        World.Scenes.LoadSceneAdditive("moving");
+        Host.Step(Frames(5f)); // every pattern has been round its whole list
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Host.Step(Frames(10f));
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
     [Theory]
     [InlineData("set PatternMovement[2].m_duration 1", "object 'Lone' has no component 'PatternMovement[2]'")]
     [InlineData("set PatternMovement[x].m_duration 1", "'PatternMovement[x]' expects a component index")]

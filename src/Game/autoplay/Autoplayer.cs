@@ -1,0 +1,89 @@
+using Sundown.Engine;
+
+/// <summary>
+/// Plays the level in front of the rider as a player would, through the scripted pointer only: looks at the level,
+/// plans a drag (<see cref="DragPlanner"/>), presses on the handle, drags along the plan one move per frame, and
+/// lets go as soon as the rope shows green (or, if it never does, after holding still a while). Then it watches
+/// what the player would see: the pull-in, the bundle, the level complete.
+/// </summary>
+public sealed class Autoplayer
+{
+    /// <summary>Drag speed, world units per second: a steady, unhurried hand.</summary>
+    public const float DRAG_SPEED = 4f;
+    /// <summary>Seconds to hold still at the end of the drag waiting for the rope to turn green.</summary>
+    public const float HOLD_TIME = 2.5f;
+    /// <summary>Seconds from letting go within which a capture must have been tied up.</summary>
+    public const float CAPTURE_TIME = 6f;
+    /// <summary>Seconds from the tie-up within which the level must report complete.</summary>
+    public const float COMPLETE_TIME = 3f;
+
+    private readonly HeadlessHost m_host;
+    private readonly PlayerController m_player;
+
+    public Autoplayer(HeadlessHost host, PlayerController player)
+    {
+        m_host = host;
+        m_player = player;
+    }
+
+    private World World => m_host.World;
+
+    /// <summary>The rope as the player sees it.</summary>
+    private Rgba RopeColour => m_player.RopeController?.MeshRenderer?.Material?.Colour ?? Rgba.CLEAR;
+
+    /// <summary>Plans and makes one drag on the level in play, then waits to see whether it completes.</summary>
+    public LevelResult Play(string level, DragStyle style = DragStyle.CAPTURE)
+    {
+        if (m_player.CurrentState != PlayerController.State.GAME)
+            return LevelResult.Failed(level, $"the rider is not in play (state {m_player.CurrentState})");
+        LevelSurvey? survey = LevelSurvey.Take(World, m_player, out string? missing);
+        if (survey == null) return LevelResult.Failed(level, missing!);
+        var driver = new PointerDriver(m_host, survey, m_player.RopeFollowPoint!, DRAG_SPEED);
+        DragPlan? plan = new DragPlanner(survey, driver.Lead).Plan(style, out string? reason);
+        if (plan == null) return Result(level, survey, null, captured: false, wentRed: false, null, null, 0f, reason);
+
+        bool completed = false, tied = false, wentRed = false;
+        Rope rope = m_player.RopeController!.Rope!;
+        float longest = 0f;
+        GameplayEvents.BasicDelegate onComplete = () => completed = true;
+        GameplayEvents.BasicDelegate onTied = () => tied = true;
+        GameplayEvents.LevelComplete += onComplete;
+        GameplayEvents.WorldCompleteEvent += onComplete;
+        GameplayEvents.AllCaptured += onTied;
+        try
+        {
+            double start = World.Time.Time;
+            bool Green()
+            {
+                longest = MathF.Max(longest, rope.RestLength);
+                Rgba colour = RopeColour;
+                wentRed |= colour == Rgba.RED;
+                return colour == Rgba.GREEN;
+            }
+            driver.Press();
+            // Only the winning drag lets go the moment the rope is green; the others are made to the end.
+            if (!driver.Drag(plan.Pieces, () => Green() && style == DragStyle.CAPTURE)) driver.HoldUntil(plan.End, Green, HOLD_TIME);
+            driver.Release();
+            float dragTime = (float)(World.Time.Time - start);
+            float? tiedAt = null;
+            if (m_host.RunUntil(() => tied, CAPTURE_TIME)) tiedAt = (float)(World.Time.Time - start);
+            if (tied) m_host.RunUntil(() => completed, COMPLETE_TIME);
+            string? problem = completed ? null
+                : tied ? "tied up but the level never completed"
+                : wentRed ? $"the rope caught on a cactus ({m_player.StuckObstacle?.Name ?? "freed since"})"
+                : $"the rope never turned green ({m_player.NumEnemiesWrapped} of {survey.Outlaws.Count} wrapped)";
+            return Result(level, survey, plan, completed, wentRed, dragTime, tiedAt, longest / survey.RopeCapacity, problem);
+        }
+        finally
+        {
+            GameplayEvents.LevelComplete -= onComplete;
+            GameplayEvents.WorldCompleteEvent -= onComplete;
+            GameplayEvents.AllCaptured -= onTied;
+        }
+    }
+
+    private static LevelResult Result(string level, LevelSurvey survey, DragPlan? plan, bool captured, bool wentRed,
+        float? dragTime, float? tiedAt, float ropeUsed, string? problem) =>
+        new(level, survey.Outlaws.Count, survey.Blockers.Count, captured, wentRed, dragTime, tiedAt, ropeUsed,
+            plan?.Describe(survey) ?? "", problem);
+}

@@ -1,0 +1,19 @@
+/// <summary>
+/// How one level went for the autoplayer. Times are seconds of game time from the press: to letting go, and to the
+/// outlaws being tied up (null when they never were). <see cref="RopeUsed"/> is the longest the rope grew, as a share
+/// of the longest it can grow.
+/// </summary>
+public sealed record LevelResult(
+    string Level,
+    int Outlaws,
+    int Blockers,
+    bool Captured,
+    bool WentRed,
+    float? DragTime,
+    float? TimeToCapture,
+    float RopeUsed,
+    string Plan,
+    string? Problem)
+{
+    public static LevelResult Failed(string level, string problem) => new(level, 0, 0, false, false, null, null, 0f, "", problem);
+}

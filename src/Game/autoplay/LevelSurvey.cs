@@ -1,0 +1,102 @@
+using Sundown.Engine;
+
+/// <summary>
+/// A look at the level in play, taken the moment the player gets control: the outlaws, the cacti the rope must
+/// not touch, the props it may lean on, where the rope comes from and where its free end is, and the camera
+/// that maps all of it to the screen.
+/// </summary>
+public sealed class LevelSurvey
+{
+    private LevelSurvey(Camera camera, Vec2 hand, Vec2 handle, float handleHeight, float ropeCapacity, List<SurveyedOutlaw> outlaws,
+        List<GroundShape> blockers, List<GroundShape> wrappers)
+    {
+        RopeCapacity = ropeCapacity;
+        Camera = camera;
+        Hand = hand;
+        Handle = handle;
+        HandleHeight = handleHeight;
+        Outlaws = outlaws;
+        Blockers = blockers;
+        Wrappers = wrappers;
+    }
+
+    public Camera Camera { get; }
+
+    /// <summary>Where the rope leaves the cowboy's hand, on the ground plane.</summary>
+    public Vec2 Hand { get; }
+
+    /// <summary>Where the rope's free end is before the press.</summary>
+    public Vec2 Handle { get; }
+
+    /// <summary>Height the handle is dragged at; the game keeps it.</summary>
+    public float HandleHeight { get; }
+
+    /// <summary>The longest the rope can grow, in world units.</summary>
+    public float RopeCapacity { get; }
+
+    public IReadOnlyList<SurveyedOutlaw> Outlaws { get; }
+
+    /// <summary>Cacti: a rope touching one is stuck.</summary>
+    public IReadOnlyList<GroundShape> Blockers { get; }
+
+    /// <summary>Rocks, barrels, crates, fences: the rope may lean on them, but a loop that takes one in no longer cinches onto the outlaw.</summary>
+    public IReadOnlyList<GroundShape> Wrappers { get; }
+
+    /// <summary>Takes the survey; null (with the reason) when the rig or the camera it needs is missing.</summary>
+    public static LevelSurvey? Take(World world, PlayerController player, out string? problem)
+    {
+        problem = null;
+        Camera? camera = Camera.MainOf(world);
+        Rope? rope = player.RopeController?.Rope;
+        Transform? handle = player.RopeFollowPoint;
+        if (camera == null || rope?.StartAttachment == null || handle == null)
+        {
+            problem = camera == null ? "no main camera" : "the rider has no rope";
+            return null;
+        }
+
+        var outlaws = new List<SurveyedOutlaw>();
+        var markers = new List<SurroundColliders>();
+        foreach (Enemy enemy in world.FindObjectsOfType<Enemy>())
+        {
+            Vec2 centre = Flat.Of(enemy.Transform.Position);
+            float ring = 0f;
+            markers.Clear();
+            enemy.SceneObject.GetComponentsInChildren(false, markers);
+            foreach (SurroundColliders marker in markers)
+            {
+                Collider? post = marker.GetComponent<Collider>();
+                if (post == null) continue;
+                GroundShape shape = GroundShape.Of(marker.SceneObject.Name, post);
+                ring = MathF.Max(ring, Vec2.Distance(centre, shape.Centre) + shape.Radius);
+            }
+            outlaws.Add(new SurveyedOutlaw(enemy.SceneObject.Name, centre, ring));
+        }
+
+        var blockers = new List<GroundShape>();
+        var wrappers = new List<GroundShape>();
+        foreach (Obstacle obstacle in world.FindObjectsOfType<Obstacle>())
+        {
+            Collider? collider = obstacle.GetComponent<Collider>();
+            if (collider == null || !collider.IsActiveAndEnabled) continue;
+            GroundShape shape = GroundShape.Of(obstacle.SceneObject.Name, collider);
+            (obstacle.m_ObstacleState == Obstacle.ObstacleStates.BLOCKER ? blockers : wrappers).Add(shape);
+        }
+        return new LevelSurvey(camera, Flat.Of(rope.StartAttachment.Position), Flat.Of(handle.Position), handle.Position.y,
+            rope.ParticleBudget * rope.Spacing, outlaws, blockers, wrappers);
+    }
+
+    /// <summary>Where a ground point at the handle's height shows on the screen, in window pixels.</summary>
+    public Vec2 ScreenOf(Vec2 ground)
+    {
+        Vec3 s = Camera.WorldToScreenPoint(Flat.At(ground, HandleHeight));
+        return new Vec2(s.x, s.y);
+    }
+
+    /// <summary>True when the ground point shows inside the camera's picture, <paramref name="margin"/> (a share of its size) in from the edges.</summary>
+    public bool IsOnScreen(Vec2 ground, float margin)
+    {
+        Vec3 v = Camera.WorldToViewportPoint(Flat.At(ground, HandleHeight));
+        return v.z > 0f && v.x >= margin && v.x <= 1f - margin && v.y >= margin && v.y <= 1f - margin;
+    }
+}

@@ -1,0 +1,102 @@
+using Sundown.Engine;
+
+/// <summary>
+/// Moves the scripted pointer the way a steady hand would: pressed on the handle, moved every frame along a path at
+/// an even speed, let go. The game eases the handle toward the pointer, so the pointer runs just far enough ahead
+/// that the handle itself keeps to the path; and the game reads the pointer on the plane at the handle's depth
+/// from the camera, so each point is aimed through that plane.
+/// </summary>
+public sealed class PointerDriver
+{
+    private readonly HeadlessHost m_host;
+    private readonly LevelSurvey m_survey;
+    private readonly Transform m_handle;
+    private readonly float m_speed;
+
+    /// <param name="speed">Drag speed, world units per second.</param>
+    public PointerDriver(HeadlessHost host, LevelSurvey survey, Transform handle, float speed)
+    {
+        m_host = host;
+        m_survey = survey;
+        m_handle = handle;
+        m_speed = speed;
+    }
+
+    /// <summary>How far ahead of the handle the pointer runs at this speed, in world units.</summary>
+    public float Lead => LeadFor(m_speed, m_host.FrameTime);
+
+    /// <summary>The pointer lead that cancels the handle's easing: the handle then lands on the path each frame.</summary>
+    public static float LeadFor(float speed, float frameTime)
+    {
+        float k = MathF.Min(frameTime * PlayerController.ROPE_MOVE_LERP_SPEED, 1f);
+        return speed * frameTime * (1f - k) / k;
+    }
+
+    /// <summary>Presses where the handle rests and runs one frame.</summary>
+    public void Press()
+    {
+        m_host.Pointer.Down(PointerFor(m_survey.Handle));
+        m_host.Step();
+    }
+
+    /// <summary>
+    /// Drags along the path, one pointer move and one frame at a time; stops early (true) as soon as
+    /// <paramref name="stop"/> holds after a frame.
+    /// </summary>
+    public bool Drag(IReadOnlyList<PathPiece> pieces, Func<bool> stop)
+    {
+        float step = m_speed * m_host.FrameTime, lead = Lead;
+        for (int p = 0; p < pieces.Count; p++)
+        {
+            PathPiece piece = pieces[p];
+            float length = piece.Length;
+            int frames = Math.Max(1, (int)MathF.Ceiling(length / step));
+            for (int f = 1; f <= frames; f++)
+            {
+                float t = f / (float)frames;
+                // No lead on the last frame of the drag: the pointer comes to rest where the path ends.
+                bool last = f == frames && p == pieces.Count - 1;
+                Vec2 aim = piece.At(t) + (last ? Vec2.ZERO : piece.HeadingAt(t) * lead);
+                m_host.Pointer.MoveTo(PointerFor(aim));
+                m_host.Step();
+                if (stop()) return true;
+            }
+        }
+        return false;
+    }
+
+    /// <summary>Keeps the pointer still (re-aimed as the handle settles) until the condition holds; false after the timeout.</summary>
+    public bool HoldUntil(Vec2 at, Func<bool> condition, float timeout)
+    {
+        int frames = (int)MathF.Ceiling(timeout / m_host.FrameTime);
+        for (int i = 0; i < frames; i++)
+        {
+            if (condition()) return true;
+            m_host.Pointer.MoveTo(PointerFor(at));
+            m_host.Step();
+        }
+        return condition();
+    }
+
+    public void Release()
+    {
+        m_host.Pointer.Up();
+        m_host.Step();
+    }
+
+    /// <summary>The window pixel at which the game puts the handle over <paramref name="ground"/>.</summary>
+    public Vec2 PointerFor(Vec2 ground)
+    {
+        Camera camera = m_survey.Camera;
+        Vec3 eye = camera.Transform.Position;
+        Vec3 forward = camera.Transform.Rotation * Vec3.FORWARD;
+        Vec3 target = Flat.At(ground, m_handle.Position.y);
+        if (MathF.Abs(forward.y) > 1e-3f)
+        {
+            float depth = Vec3.Dot(m_handle.Position - eye, forward);
+            target.y += (depth - Vec3.Dot(target - eye, forward)) / forward.y;
+        }
+        Vec3 s = camera.WorldToScreenPoint(target);
+        return new Vec2(s.x, s.y);
+    }
+}

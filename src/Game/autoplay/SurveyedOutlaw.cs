@@ -1,0 +1,4 @@
+using Sundown.Engine;
+
+/// <summary>An outlaw as the autoplayer sees him: where he stands and how far out his markers reach.</summary>
+public readonly record struct SurveyedOutlaw(string Name, Vec2 Centre, float Ring);
