@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Raylib_cs;
+using Sundown.Desktop.Audio;
 using Sundown.Desktop.Rendering;
 using Sundown.Engine;
 
@@ -7,7 +8,8 @@ namespace Sundown.Desktop;
 
 /// <summary>
 /// The game's window: opens it (portrait, resizable, letterboxed by the cameras' viewports), then each frame
-/// reads the pointer into the world, tells the world about focus changes and runs its frame, which draws.
+/// reads the pointer into the world, tells the world about focus changes, runs its frame (which draws) and
+/// feeds the frame's sound to the device.
 /// F11 toggles borderless fullscreen; Escape does nothing (the close button, SIGTERM or SIGINT quit).
 /// </summary>
 internal sealed class DesktopHost : IDisposable
@@ -30,16 +32,20 @@ internal sealed class DesktopHost : IDisposable
     private bool m_paused;
     private bool m_disposed;
 
-    private DesktopHost(World world, RaylibRenderer renderer, QuitSignals signals)
+    private DesktopHost(World world, RaylibRenderer renderer, IAudioOutput audio, QuitSignals signals)
     {
         World = world;
         Renderer = renderer;
+        Audio = audio;
         world.Renderer = renderer;
         m_signals = signals;
     }
 
     public World World { get; }
     public RaylibRenderer Renderer { get; }
+
+    /// <summary>Where the world's mixer is heard: the sound device, or the silent stand-in when there is none.</summary>
+    public IAudioOutput Audio { get; }
 
     /// <summary>Frames run so far.</summary>
     public int FrameCount { get; private set; }
@@ -77,10 +83,11 @@ internal sealed class DesktopHost : IDisposable
         Raylib.SetWindowMinSize(180, 320);
         if (options.WindowSize == null) FitToMonitor();
         Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
-        var world = new World(options.Store);
+        var world = new World(options.Store ?? new KeyValueStore(DataDirectory.Resolve()));
+        RaylibRenderer renderer;
         try
         {
-            return new DesktopHost(world, new RaylibRenderer(), signals);
+            renderer = new RaylibRenderer();
         }
         catch (InvalidOperationException e)
         {
@@ -88,6 +95,7 @@ internal sealed class DesktopHost : IDisposable
             Raylib.CloseWindow();
             throw new DisplayUnavailableException($"Sundown Roundup could not start drawing: {e.Message}");
         }
+        return new DesktopHost(world, renderer, RaylibAudioOutput.Open(world.Audio), signals);
     }
 
     private static void FitToMonitor()
@@ -117,6 +125,7 @@ internal sealed class DesktopHost : IDisposable
         float dt = m_lastFrameAt < 0 ? 1f / 60f : (float)Math.Clamp(now - m_lastFrameAt, 0.0, MAX_FRAME_TIME);
         m_lastFrameAt = now;
         World.RunFrame(dt);
+        Audio.Pump(dt);
         FrameCount++;
     }
 
@@ -149,6 +158,7 @@ internal sealed class DesktopHost : IDisposable
         if (m_disposed) return;
         m_disposed = true;
         m_signals.Dispose();
+        Audio.Dispose();
         World.Renderer = null;
         Renderer.Dispose();
         Raylib.CloseWindow();

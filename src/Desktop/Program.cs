@@ -20,6 +20,8 @@ public static class Program
         try
         {
             if (bench) return StressBench.Run(frames, screenshot, verbose);
+            // The sounds are made on the thread pool while the window opens, so the first ones are ready in time.
+            _ = GameSounds.WarmUpAsync();
             using DesktopHost host = DesktopHost.Open(new HostOptions { Verbose = verbose });
             GameScene.Build(host.World);
             while (!host.QuitRequested)
