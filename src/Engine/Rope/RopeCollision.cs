@@ -39,10 +39,11 @@ internal static class RopeCollision
         float r = a.Radius + (b.Radius - a.Radius) * t;
         float depth = r - d;
         if (depth <= 0f) return;
-        if (n.y < -0.5f)
+        // The nearest way out may be through the underside, into the ground, where the rope would squeeze under
+        // the collider: then it leaves sideways instead, past the collider's reach in that direction.
+        bool sideways = n.y < -0.5f;
+        if (sideways)
         {
-            // The nearest way out is through the underside, into the ground, where the rope would squeeze under
-            // the collider: leave sideways instead, past the collider's reach in that direction.
             Vec3 at = Vec3.LerpUnclamped(a.Position, b.Position, t);
             Vec3 away = new(at.x - shape.Center.x, 0f, at.z - shape.Center.z);
             if (away.SqrMagnitude < 1e-10f) away = new Vec3(-(b.Position.z - a.Position.z), 0f, b.Position.x - a.Position.x);
@@ -51,24 +52,39 @@ internal static class RopeCollision
             depth = ShapeQueries.Support(in shape, n) + r - Vec3.Dot(at - shape.Center, n);
             if (depth <= 0f) return;
         }
-        if (depth > maxPush)
-        {
-            // Overlap the rope already had at the start of the substep (a collider switched on over it) eases
-            // out at the clamped rate instead of shooting the rope away; whatever it moved in since is undone at once.
-            float before = r - ShapeQueries.SegmentDistance(in shape, a.Previous, b.Previous, out _, out _);
-            if (before > 0f) depth = MathF.Min(depth, MathF.Max(0f, depth - before) + maxPush);
-        }
-        MoveAt(ref a, ref b, t, n * depth);
-
-        // Friction against the motion of the touching point during this substep.
         Vec3 now = Vec3.LerpUnclamped(a.Position, b.Position, t);
         Vec3 then = Vec3.LerpUnclamped(a.Previous, b.Previous, t);
-        Vec3 moved = now - then;
+        // What the touching point moved in during this substep is undone at once, as a collision. Overlap it
+        // already had (a collider switched on over the rope) eases out by at most maxPush per substep and moves
+        // the start of the substep along, so it leaves no speed behind: the rope is not shot away.
+        float fresh = MathF.Min(depth, MathF.Max(0f, -Vec3.Dot(now - then, n)));
+        float old = MathF.Min(depth - fresh, maxPush);
+        if (old > 0f)
+        {
+            MoveAt(ref a, ref b, t, n * old);
+            MovePreviousAt(ref a, ref b, t, n * old);
+        }
+        depth = fresh + old;
+        MoveAt(ref a, ref b, t, n * fresh);
+
+        // Friction against the motion of the touching point during this substep.
+        Vec3 moved = Vec3.LerpUnclamped(a.Position, b.Position, t) - then;
         Vec3 tangential = moved - n * Vec3.Dot(moved, n);
         float slide = tangential.Magnitude;
         if (slide < 1e-9f) return;
         float keep = slide <= muS * depth ? 0f : MathF.Max(0f, 1f - muK * depth / slide);
         MoveAt(ref a, ref b, t, tangential * (keep - 1f));
+    }
+
+    /// <summary>Moves where the point at <paramref name="t"/> was at the start of the substep, as <see cref="MoveAt"/> moves it now.</summary>
+    private static void MovePreviousAt(ref RopeParticle a, ref RopeParticle b, float t, Vec3 delta)
+    {
+        float u = 1f - t;
+        float denom = u * u * a.InvMass + t * t * b.InvMass;
+        if (denom < 1e-9f) return;
+        Vec3 lambda = delta / denom;
+        a.Previous += lambda * (u * a.InvMass);
+        b.Previous += lambda * (t * b.InvMass);
     }
 
     /// <summary>Moves the point at <paramref name="t"/> along segment a–b by <paramref name="delta"/>, sharing the move by inverse mass.</summary>

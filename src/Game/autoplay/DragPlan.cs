@@ -1,9 +1,9 @@
 using Sundown.Engine;
 
 /// <summary>
-/// A drag the autoplayer means to make: the handle's path on the ground from where it rests, the outlaws in the
-/// order it winds the rope round them with the way it turns round each (+1 clockwise on screen, −1 counter-clockwise),
-/// and what the planner measured of it.
+/// A drag the autoplayer means to make: the handle's path on the ground from where it rests, the posts in the order
+/// the rope goes round them (outlaws by index, then the survey's lean posts after the outlaws' count) with the way it turns round
+/// each (+1 clockwise on screen, −1 counter-clockwise), and what the planner measured of it.
 /// </summary>
 public sealed record DragPlan(
     IReadOnlyList<PathPiece> Pieces,
@@ -20,7 +20,9 @@ public sealed record DragPlan(
     /// <summary>The visit order and turns and the berth given to the cacti, e.g. "Outlaw2 cw, Outlaw ccw; cacti 0.42".</summary>
     public string Describe(LevelSurvey survey)
     {
-        string loops = string.Join(", ", Order.Select((o, i) => survey.Outlaws[o].Name + (Turns[i] > 0 ? " cw" : " ccw")));
+        int count = survey.Outlaws.Count;
+        string loops = string.Join(", ", Order.Select((o, i) =>
+            (o < count ? survey.Outlaws[o].Name : "by " + survey.Wrappers[survey.LeanPosts[o - count].Prop].Name) + (Turns[i] > 0 ? " cw" : " ccw")));
         return float.IsFinite(BlockerGap) ? FormattableString.Invariant($"{loops}; cacti {BlockerGap:0.00}") : loops;
     }
 }

@@ -3,9 +3,11 @@ using Sundown.Engine;
 /// <summary>
 /// Plans the drag that wins a level: leave the handle, take a loop of about a turn and a quarter round each outlaw
 /// in turn, running from one loop to the next along their common tangent so the rope keeps its turn, and end by
-/// pulling out from the last outlaw so the loops cinch. It tries every order and both turning senses round each
-/// outlaw (a search that drops a branch as soon as its rope would come near a cactus, lean on a prop or leave the
-/// picture) and keeps the plan with the widest berth round the cacti, then the shortest.
+/// pulling out from the last outlaw so the loops cinch. Where the way from one outlaw to the next is barred, the
+/// rope may be led round a rock, barrel, crate or fence end first, which then holds it off the cacti like a pulley. Every
+/// order and both turning senses round each outlaw are tried (a search that drops a branch as soon as its rope
+/// would come near a cactus, lean where it should not, run short or leave the picture); the plan kept has the
+/// widest berth round the cacti, then the fewest props leaned on, then the shortest path.
 /// </summary>
 public sealed class DragPlanner
 {
@@ -17,6 +19,14 @@ public sealed class DragPlanner
     public const float TOUCH_MARGIN = 0.05f;
     /// <summary>How far the handle pulls out from the last loop so the loops cinch.</summary>
     public const float CINCH_PULL = 1.2f;
+    /// <summary>How far outside a prop the handle passes when it leads the rope round it.</summary>
+    public const float PASS_GAP = 0.45f;
+    /// <summary>Most props one drag leads the rope round.</summary>
+    public const int MAX_PASSES = 2;
+    /// <summary>Longest arc round a prop: more and the rope is wound on it rather than led round it.</summary>
+    private const float MAX_PASS_SWEEP = MathF.PI * 1.25f;
+    /// <summary>Props further than this from every outlaw are never led round.</summary>
+    private const float PASS_REACH = 3.5f;
     /// <summary>Share of the rope's full length a plan may use, so the length control keeps some to pay out.</summary>
     private const float ROPE_SHARE = 0.9f;
     private const int MAX_NODES = 60000;
@@ -26,19 +36,35 @@ public sealed class DragPlanner
 
     private readonly LevelSurvey m_survey;
     private readonly float m_lead;
+    private readonly List<int> m_passable = new();
+    private readonly List<Step> m_steps = new();
     private DragStyle m_style;
     private float m_radius;
     private int m_nodes;
+    private bool[] m_visited = [];
+    private int m_toVisit;
     private DragPlan? m_best;
+    private float m_bestScore;
     // Why branches were dropped, for the message when no plan is left: off screen, cactus, prop, rope.
     private readonly int[] m_dropped = new int[4];
-    private float m_bestScore;
+
+    /// <summary>
+    /// One visit of a plan being built: its post (an outlaw, or a prop after the outlaws), turn and handle radius,
+    /// the angle its arc begins at, the drag that leads to it (the previous visit's arc, then the run across) and
+    /// the rope's state once the handle is there.
+    /// </summary>
+    private readonly record struct Step(int Post, int Turn, float Radius, float Entry, PathPiece? PreviousArc, PathPiece Run, RopeSweep Sweep, float Rope);
 
     /// <param name="pointerLead">How far ahead of the handle the pointer runs, in world units (it must stay on screen too).</param>
     public DragPlanner(LevelSurvey survey, float pointerLead)
     {
         m_survey = survey;
         m_lead = pointerLead;
+        for (int p = 0; p < survey.LeanPosts.Count; p++)
+        {
+            Vec2 c = survey.LeanPosts[p].Centre;
+            if (survey.Outlaws.Any(o => Vec2.Distance(o.Centre, c) < PASS_REACH)) m_passable.Add(survey.Outlaws.Count + p);
+        }
     }
 
     /// <summary>The best drag of this style, or null with the reason when none keeps clear.</summary>
@@ -62,19 +88,13 @@ public sealed class DragPlanner
             reason = "no cactus to drag through";
             return null;
         }
+        Array.Clear(m_dropped);
         foreach (float radius in s_loopRadii)
         {
             m_radius = radius;
             m_best = null;
             m_bestScore = float.NegativeInfinity;
-            if (style == DragStyle.MISS_ONE)
-            {
-                for (int skip = 0; skip < count; skip++) SearchFrom(skip);
-            }
-            else
-            {
-                SearchFrom(-1);
-            }
+            for (int skip = style == DragStyle.MISS_ONE ? 0 : -1; skip < (style == DragStyle.MISS_ONE ? count : 0); skip++) Search(skip);
             if (m_best != null) return m_best;
         }
         reason = $"no order of loops keeps clear (branches dropped: {m_dropped[0]} off screen, {m_dropped[1]} near a cactus, " +
@@ -82,93 +102,115 @@ public sealed class DragPlanner
         return null;
     }
 
-    private void SearchFrom(int skip)
+    private void Search(int skip)
     {
         int count = m_survey.Outlaws.Count;
-        var used = new bool[count];
-        if (skip >= 0) used[skip] = true;
-        int visits = skip >= 0 ? count - 1 : count;
+        m_visited = new bool[count];
+        if (skip >= 0) m_visited[skip] = true;
+        m_toVisit = skip >= 0 ? count - 1 : count;
         m_nodes = 0;
-        var order = new List<int>();
-        var turns = new List<int>();
-        var pieces = new List<PathPiece>();
-        foreach (int next in ByDistance(m_survey.Handle, used))
+        m_steps.Clear();
+        Extend();
+    }
+
+    // The visits so far are walked up to the entry of the last; this chooses what comes next.
+    private void Extend()
+    {
+        if (++m_nodes > MAX_NODES) return;
+        if (m_steps.Count > 0 && m_steps.Count(s => IsOutlaw(s.Post)) == m_toVisit)
         {
-            foreach (int turn in (ReadOnlySpan<int>)[1, -1])
+            Finish();
+            return;
+        }
+        Vec2 from = m_steps.Count > 0 ? PostCentre(m_steps[^1].Post) : m_survey.Handle;
+        int passes = m_steps.Count(s => !IsOutlaw(s.Post));
+        foreach (int next in Unvisited(from))
+        {
+            bool direct = false;
+            foreach (int turn in Turns())
             {
-                Vec2 c = m_survey.Outlaws[next].Centre;
-                if (!EntryTangent(c, m_radius, turn, m_survey.Handle, out float entry)) continue;
-                var sweep = new RopeSweep(m_survey.Hand);
-                sweep.Aim(next);
-                PathPiece run = PathPiece.Line(m_survey.Handle, Flat.OnCircle(c, m_radius, entry));
-                sweep.Walk(run, m_survey, m_lead);
-                if (!Clear(sweep)) continue;
-                used[next] = true;
-                order.Add(next);
-                turns.Add(turn);
-                pieces.Add(run);
-                Extend(visits, used, order, turns, pieces, entry, sweep);
-                pieces.RemoveAt(pieces.Count - 1);
-                turns.RemoveAt(turns.Count - 1);
-                order.RemoveAt(order.Count - 1);
-                used[next] = false;
+                if (!TryStep(next, turn)) continue;
+                direct = true;
+                m_visited[next] = true;
+                Extend();
+                m_visited[next] = false;
+                m_steps.RemoveAt(m_steps.Count - 1);
+            }
+            if (direct || passes >= MAX_PASSES || (m_steps.Count > 0 && !IsOutlaw(m_steps[^1].Post))) continue;
+            // Barred both ways round: lead the rope round a prop on the way.
+            foreach (int prop in m_passable)
+            {
+                if (m_steps.Any(s => s.Post == prop)) continue;
+                foreach (int passTurn in Turns())
+                {
+                    if (!TryStep(prop, passTurn)) continue;
+                    foreach (int turn in Turns())
+                    {
+                        if (!TryStep(next, turn)) continue;
+                        m_visited[next] = true;
+                        Extend();
+                        m_visited[next] = false;
+                        m_steps.RemoveAt(m_steps.Count - 1);
+                    }
+                    m_steps.RemoveAt(m_steps.Count - 1);
+                }
             }
         }
     }
 
-    // Everything up to the entry of the last visit is walked; this chooses what comes after it.
-    private void Extend(int visits, bool[] used, List<int> order, List<int> turns, List<PathPiece> pieces, float entry, RopeSweep sweep)
+    /// <summary>Adds a visit of <paramref name="post"/> turning <paramref name="turn"/> if the drag there keeps clear.</summary>
+    private bool TryStep(int post, int turn)
     {
-        if (++m_nodes > MAX_NODES) return;
-        int last = order[^1], turn = turns[^1];
-        Vec2 c = m_survey.Outlaws[last].Centre;
-        if (order.Count == visits)
+        Vec2 c = PostCentre(post);
+        float radius = HandleRadius(post);
+        RopeSweep sweep;
+        float rope, entry;
+        PathPiece? arc = null;
+        Vec2 from;
+        if (m_steps.Count == 0)
         {
-            Finish(order, turns, pieces, entry, sweep);
-            return;
+            if (!EntryTangent(c, radius, turn, m_survey.Handle, out entry)) return false;
+            sweep = new RopeSweep(m_survey.Hand);
+            from = m_survey.Handle;
+            rope = Vec2.Distance(m_survey.Hand, c);
         }
-        foreach (int next in ByDistance(c, used))
+        else
         {
-            foreach (int nextTurn in (ReadOnlySpan<int>)[turn, -turn])
-            {
-                Vec2 d = m_survey.Outlaws[next].Centre;
-                if (!Belt(c, turn, d, nextTurn, m_radius, out float exit, out float nextEntry)) continue;
-                PathPiece loop = PathPiece.Arc(c, m_radius, entry, turn * LoopSweep(entry, exit, turn));
-                PathPiece run = PathPiece.Line(loop.To, Flat.OnCircle(d, m_radius, nextEntry));
-                RopeSweep branch = sweep;
-                branch.Walk(loop, m_survey, m_lead);
-                branch.Aim(next);
-                branch.Walk(run, m_survey, m_lead);
-                if (!Clear(branch)) continue;
-                if (RopeNeeded(order, next) > m_survey.RopeCapacity * ROPE_SHARE)
-                {
-                    m_dropped[3]++;
-                    continue;
-                }
-                used[next] = true;
-                order.Add(next);
-                turns.Add(nextTurn);
-                pieces.Add(loop);
-                pieces.Add(run);
-                Extend(visits, used, order, turns, pieces, nextEntry, branch);
-                pieces.RemoveRange(pieces.Count - 2, 2);
-                turns.RemoveAt(turns.Count - 1);
-                order.RemoveAt(order.Count - 1);
-                used[next] = false;
-            }
+            Step last = m_steps[^1];
+            Vec2 lc = PostCentre(last.Post);
+            if (!Belt(lc, last.Radius, last.Turn, c, radius, turn, out float exit, out entry)) return false;
+            if (!ArcSweep(last.Post, last.Entry, exit, last.Turn, out float angle)) return false;
+            PathPiece loop = PathPiece.Arc(lc, last.Radius, last.Entry, last.Turn * angle);
+            sweep = last.Sweep;
+            sweep.Walk(loop, m_survey, m_lead);
+            arc = loop;
+            from = loop.To;
+            rope = last.Rope + Vec2.Distance(lc, c) + (IsOutlaw(last.Post) ? 0.8f * TWO_PI : angle) * PostRing(last.Post);
         }
+        PathPiece run = PathPiece.Line(from, Flat.OnCircle(c, radius, entry));
+        sweep.Aim(post);
+        sweep.Walk(run, m_survey, m_lead);
+        if (!Clear(sweep)) return false;
+        if (IsOutlaw(post) && rope + 0.5f * TWO_PI * m_radius > m_survey.RopeCapacity * ROPE_SHARE)
+        {
+            m_dropped[3]++;
+            return false;
+        }
+        m_steps.Add(new Step(post, turn, radius, entry, arc, run, sweep, rope));
+        return true;
     }
 
     // The last loop: a little further round or not, then the pull that cinches (or, for the cactus drag, the sweep onto the cactus).
-    private void Finish(List<int> order, List<int> turns, List<PathPiece> pieces, float entry, RopeSweep sweep)
+    private void Finish()
     {
-        int turn = turns[^1];
-        Vec2 c = m_survey.Outlaws[order[^1]].Centre;
+        Step last = m_steps[^1];
+        Vec2 c = PostCentre(last.Post);
+        int passes = m_steps.Count(s => !IsOutlaw(s.Post));
         for (int k = 0; k < END_CHOICES; k++)
         {
             float total = (MIN_TURNS + k / (float)END_CHOICES) * TWO_PI;
-            PathPiece loop = PathPiece.Arc(c, m_radius, entry, turn * total);
-            RopeSweep end = sweep;
+            PathPiece loop = PathPiece.Arc(c, m_radius, last.Entry, last.Turn * total);
+            RopeSweep end = last.Sweep;
             end.Walk(loop, m_survey, m_lead);
             PathPiece pull;
             if (m_style == DragStyle.THROUGH_CACTUS)
@@ -185,11 +227,19 @@ public sealed class DragPlanner
                 end.Walk(pull, m_survey, m_lead);
             }
             if (!Clear(end)) continue;
-            float score = 20f * MathF.Min(end.BlockerGap, 0.6f) + 10f * MathF.Min(end.TouchGap, 0.3f) - 0.2f * end.Length;
+            float score = 20f * MathF.Min(end.BlockerGap, 0.6f) + 10f * MathF.Min(end.TouchGap, 0.3f) - 2f * passes - 0.2f * end.Length;
             if (score <= m_bestScore) continue;
             m_bestScore = score;
-            var all = new List<PathPiece>(pieces) { loop, pull };
-            m_best = new DragPlan(all, order.ToArray(), turns.ToArray(), m_radius, end.BlockerGap, end.TouchGap, end.Length);
+            var pieces = new List<PathPiece>();
+            foreach (Step s in m_steps)
+            {
+                if (s.PreviousArc is { } previous) pieces.Add(previous);
+                pieces.Add(s.Run);
+            }
+            pieces.Add(loop);
+            pieces.Add(pull);
+            m_best = new DragPlan(pieces, m_steps.Select(s => s.Post).ToArray(), m_steps.Select(s => s.Turn).ToArray(),
+                m_radius, end.BlockerGap, end.TouchGap, end.Length);
         }
     }
 
@@ -200,19 +250,26 @@ public sealed class DragPlanner
         return why < 0;
     }
 
-    // Rope the drag needs by the time it reaches the next outlaw: what the wound loops take once cinched (measured
-    // in play: a little under a turn at the markers each) and the runs between them, plus half a loop being wound.
-    private float RopeNeeded(List<int> order, int next)
+    private bool IsOutlaw(int post) => post < m_survey.Outlaws.Count;
+
+    private Vec2 PostCentre(int post) => IsOutlaw(post) ? m_survey.Outlaws[post].Centre : m_survey.LeanPosts[post - m_survey.Outlaws.Count].Centre;
+
+    /// <summary>How far out the rope lies once it is round the post: an outlaw's markers, or a prop's outline.</summary>
+    private float PostRing(int post) => IsOutlaw(post) ? m_survey.Outlaws[post].Ring : m_survey.LeanPosts[post - m_survey.Outlaws.Count].Radius;
+
+    private float HandleRadius(int post) => IsOutlaw(post) ? m_radius : PostRing(post) + PASS_GAP;
+
+    /// <summary>
+    /// Radians to run round a post from <paramref name="entry"/> to <paramref name="exit"/>: at least
+    /// <see cref="MIN_TURNS"/> turns round an outlaw, at most <see cref="MAX_PASS_SWEEP"/> round a prop.
+    /// </summary>
+    private bool ArcSweep(int post, float entry, float exit, int turn, out float angle)
     {
-        IReadOnlyList<SurveyedOutlaw> outlaws = m_survey.Outlaws;
-        float length = Vec2.Distance(m_survey.Hand, outlaws[order[0]].Centre) + 0.5f * TWO_PI * m_radius;
-        for (int i = 0; i < order.Count; i++)
-        {
-            length += 0.8f * TWO_PI * outlaws[order[i]].Ring;
-            Vec2 to = i + 1 < order.Count ? outlaws[order[i + 1]].Centre : outlaws[next].Centre;
-            length += Vec2.Distance(outlaws[order[i]].Centre, to);
-        }
-        return length;
+        angle = turn * (exit - entry) % TWO_PI;
+        if (angle < 0f) angle += TWO_PI;
+        if (!IsOutlaw(post)) return angle <= MAX_PASS_SWEEP;
+        while (angle < MIN_TURNS * TWO_PI) angle += TWO_PI;
+        return true;
     }
 
     private Vec2 Nearest(Vec2 p)
@@ -225,24 +282,17 @@ public sealed class DragPlanner
         return best.Centre;
     }
 
-    private List<int> ByDistance(Vec2 from, bool[] used)
+    private static ReadOnlySpan<int> Turns() => [1, -1];
+
+    private List<int> Unvisited(Vec2 from)
     {
         var left = new List<int>();
-        for (int i = 0; i < used.Length; i++)
+        for (int i = 0; i < m_visited.Length; i++)
         {
-            if (!used[i]) left.Add(i);
+            if (!m_visited[i]) left.Add(i);
         }
         left.Sort((a, b) => Vec2.Distance(from, m_survey.Outlaws[a].Centre).CompareTo(Vec2.Distance(from, m_survey.Outlaws[b].Centre)));
         return left;
-    }
-
-    /// <summary>Radians to run round from <paramref name="entry"/> to <paramref name="exit"/>: at least <see cref="MIN_TURNS"/> turns.</summary>
-    private static float LoopSweep(float entry, float exit, int turn)
-    {
-        float a = turn * (exit - entry) % TWO_PI;
-        if (a < 0f) a += TWO_PI;
-        while (a < MIN_TURNS * TWO_PI) a += TWO_PI;
-        return a;
     }
 
     /// <summary>The angle at which a line from <paramref name="p"/> meets the circle and runs on round it the given way.</summary>
@@ -276,17 +326,17 @@ public sealed class DragPlanner
     /// The common tangent that leaves circle one running one way and joins circle two running the given way (a
     /// belt over two pulleys); false when there is none (circles too close to cross over).
     /// </summary>
-    internal static bool Belt(Vec2 c1, int turn1, Vec2 c2, int turn2, float r, out float exit, out float entry)
+    internal static bool Belt(Vec2 c1, float r1, int turn1, Vec2 c2, float r2, int turn2, out float exit, out float entry)
     {
         exit = entry = 0f;
         Vec2 target = c2;
         for (int i = 0; i < 12; i++)
         {
-            if (!DepartureTangent(c1, r, turn1, target, out exit)) return false;
-            if (!EntryTangent(c2, r, turn2, Flat.OnCircle(c1, r, exit), out entry)) return false;
-            target = Flat.OnCircle(c2, r, entry);
+            if (!DepartureTangent(c1, r1, turn1, target, out exit)) return false;
+            if (!EntryTangent(c2, r2, turn2, Flat.OnCircle(c1, r1, exit), out entry)) return false;
+            target = Flat.OnCircle(c2, r2, entry);
         }
-        Vec2 from = Flat.OnCircle(c1, r, exit), to = Flat.OnCircle(c2, r, entry);
+        Vec2 from = Flat.OnCircle(c1, r1, exit), to = Flat.OnCircle(c2, r2, entry);
         float length = Vec2.Distance(from, to);
         if (length < 1e-3f) return false;
         Vec2 dir = (to - from) / length;

@@ -8,6 +8,9 @@ public readonly record struct GroundShape(string Name, Vec2 A, Vec2 B, float Rad
 {
     public Vec2 Centre => (A + B) * 0.5f;
 
+    /// <summary>Radius of the smallest circle round the centre that holds the whole shape.</summary>
+    public float Reach => Vec2.Distance(A, B) * 0.5f + Radius;
+
     /// <summary>The ground cover of a collider as it stands now.</summary>
     public static GroundShape Of(string name, Collider collider)
     {

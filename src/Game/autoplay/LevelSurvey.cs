@@ -18,7 +18,25 @@ public sealed class LevelSurvey
         Outlaws = outlaws;
         Blockers = blockers;
         Wrappers = wrappers;
+        var posts = new List<LeanPost>();
+        for (int i = 0; i < wrappers.Count; i++)
+        {
+            GroundShape w = wrappers[i];
+            if (Vec2.Distance(w.A, w.B) < LONG_PROP)
+            {
+                posts.Add(new LeanPost(i, w.Centre, w.Reach));
+            }
+            else
+            {
+                posts.Add(new LeanPost(i, w.A, w.Radius));
+                posts.Add(new LeanPost(i, w.B, w.Radius));
+            }
+        }
+        LeanPosts = posts;
     }
+
+    /// <summary>A prop longer than this (a fence) is led round by its ends rather than as a whole.</summary>
+    private const float LONG_PROP = 0.6f;
 
     public Camera Camera { get; }
 
@@ -41,6 +59,9 @@ public sealed class LevelSurvey
 
     /// <summary>Rocks, barrels, crates, fences: the rope may lean on them, but a loop that takes one in no longer cinches onto the outlaw.</summary>
     public IReadOnlyList<GroundShape> Wrappers { get; }
+
+    /// <summary>Where the rope can be led round the props.</summary>
+    public IReadOnlyList<LeanPost> LeanPosts { get; }
 
     /// <summary>Takes the survey; null (with the reason) when the rig or the camera it needs is missing.</summary>
     public static LevelSurvey? Take(World world, PlayerController player, out string? problem)

@@ -2,7 +2,7 @@ using Sundown.Engine;
 
 /// <summary>
 /// Follows where the taut rope's free stretch lies while the handle moves along a planned drag: from the last
-/// thing the rope is wound on (the hand, then each outlaw in turn) to the handle. It keeps the smallest gap that
+/// thing the rope is wound on (the hand, then each outlaw or prop in turn) to the handle. It keeps the smallest gap that
 /// stretch ever leaves to the cacti, and to everything else it should not lean on, and counts the moments the
 /// pointer would leave the picture. A value type, so a search can branch from any point of a plan.
 /// </summary>
@@ -16,14 +16,14 @@ public struct RopeSweep
 
     private Vec2 m_anchor;
     private float m_anchorWidth;
-    private int m_anchorOutlaw;
+    private int m_anchorPost;
     private int m_target;
 
     public RopeSweep(Vec2 hand)
     {
         m_anchor = hand;
         m_anchorWidth = ROPE_HALF_WIDTH;
-        m_anchorOutlaw = -1;
+        m_anchorPost = -1;
         m_target = -1;
         BlockerGap = float.PositiveInfinity;
         TouchGap = float.PositiveInfinity;
@@ -42,8 +42,11 @@ public struct RopeSweep
 
     public float Length { get; private set; }
 
-    /// <summary>The drag heads for this outlaw next: the rope is wound on it once its free stretch reaches his markers.</summary>
-    public void Aim(int outlaw) => m_target = outlaw;
+    /// <summary>
+    /// The drag heads for this post next (an outlaw's index, or the survey's outlaw count plus a lean post's index):
+    /// the rope is on it once its free stretch reaches the outlaw's markers or the post.
+    /// </summary>
+    public void Aim(int post) => m_target = post;
 
     /// <summary>
     /// Walks the handle along <paramref name="piece"/>. <paramref name="lead"/> is how far ahead of the handle the
@@ -64,14 +67,29 @@ public struct RopeSweep
     private void Check(Vec2 handle, Vec2 heading, LevelSurvey survey, float lead, bool checkBlockers)
     {
         IReadOnlyList<SurveyedOutlaw> outlaws = survey.Outlaws;
+        int count = outlaws.Count;
         if (m_target >= 0)
         {
-            SurveyedOutlaw target = outlaws[m_target];
-            if (Flat.SegmentDistance(m_anchor, handle, target.Centre, target.Centre, out _, out _) < target.Ring)
+            bool reached;
+            float width;
+            Vec2 centre;
+            if (m_target < count)
             {
-                m_anchor = target.Centre;
-                m_anchorWidth = target.Ring;
-                m_anchorOutlaw = m_target;
+                SurveyedOutlaw target = outlaws[m_target];
+                reached = Flat.SegmentDistance(m_anchor, handle, target.Centre, target.Centre, out _, out _) < target.Ring;
+                (centre, width) = (target.Centre, target.Ring);
+            }
+            else
+            {
+                LeanPost post = survey.LeanPosts[m_target - count];
+                reached = Flat.SegmentDistance(m_anchor, handle, post.Centre, post.Centre, out _, out _) < post.Radius;
+                (centre, width) = (post.Centre, post.Radius);
+            }
+            if (reached)
+            {
+                m_anchor = centre;
+                m_anchorWidth = width;
+                m_anchorPost = m_target;
                 m_target = -1;
             }
         }
@@ -80,11 +98,16 @@ public struct RopeSweep
             foreach (GroundShape blocker in survey.Blockers)
                 BlockerGap = MathF.Min(BlockerGap, blocker.Gap(m_anchor, handle, m_anchorWidth, ROPE_HALF_WIDTH));
         }
-        foreach (GroundShape prop in survey.Wrappers)
-            TouchGap = MathF.Min(TouchGap, prop.Gap(m_anchor, handle, m_anchorWidth, ROPE_HALF_WIDTH));
-        for (int i = 0; i < outlaws.Count; i++)
+        int anchorProp = m_anchorPost >= count ? survey.LeanPosts[m_anchorPost - count].Prop : -1;
+        int targetProp = m_target >= count ? survey.LeanPosts[m_target - count].Prop : -1;
+        for (int p = 0; p < survey.Wrappers.Count; p++)
         {
-            if (i == m_anchorOutlaw || i == m_target) continue;
+            if (p == anchorProp || p == targetProp) continue;
+            TouchGap = MathF.Min(TouchGap, survey.Wrappers[p].Gap(m_anchor, handle, m_anchorWidth, ROPE_HALF_WIDTH));
+        }
+        for (int i = 0; i < count; i++)
+        {
+            if (i == m_anchorPost || i == m_target) continue;
             var body = new GroundShape(outlaws[i].Name, outlaws[i].Centre, outlaws[i].Centre, outlaws[i].Ring);
             TouchGap = MathF.Min(TouchGap, body.Gap(m_anchor, handle, m_anchorWidth, ROPE_HALF_WIDTH));
         }

@@ -15,6 +15,9 @@ public static class GameScene
     /// <summary>Canvas units the screens are laid out in (portrait, the game's aspect).</summary>
     public static readonly Vec2 REFERENCE_RESOLUTION = new(1080f, 1925f);
 
+    public static readonly Vec3 START_CAMERA_POSITION = new(2.6f, 2.3f, -5.2f);
+    public static readonly Vec3 START_CAMERA_TARGET = new(-0.4f, 1.6f, 6f);
+
     /// <summary>Registers the game's content and builds the first scene in <paramref name="world"/>.</summary>
     public static GameSceneObjects Build(World world)
     {
@@ -27,6 +30,9 @@ public static class GameScene
         Camera camera = cameraObject.AddComponent<Camera>();
         camera.FieldOfView = 50f;
         camera.FarClip = 220f;
+        // Until play starts the camera looks past the rider at the town and the mesas behind the first level.
+        cameraObject.Transform.Position = START_CAMERA_POSITION;
+        cameraObject.Transform.LookAt(START_CAMERA_TARGET);
         cameraObject.AddComponent<CameraAutoFit>();
         cameraObject.AddComponent<CameraController>();
 

@@ -54,6 +54,35 @@ public class RopeRobustnessTests(ITestOutputHelper output)
         Assert.True(drift < 0.01f, $"the resting rope crept {drift} after settling");
     }
 
+    [Theory]
+    [InlineData(0.3f)]
+    [InlineData(0.8f)]
+    public void ColliderAppearingOverTheRopeEasesItOutInsteadOfShootingIt(float radius)
+    {
+        (float eased, float left) = RockAppears(radius, new RopeSettings());
+        (float unclamped, _) = RockAppears(radius, new RopeSettings { MaxDepenetrationSpeed = 1000f });
+        output.WriteLine($"rock {radius}: fastest particle {eased:0.00} u/s (unclamped {unclamped:0.00}), still inside by {left:0.0000} after 2 s");
+        Assert.True(eased < 0.6f * unclamped, $"the rope left at {eased} u/s, hardly slower than unclamped ({unclamped})");
+        Assert.True(eased <= 8f * new RopeSettings().MaxDepenetrationSpeed, $"the rope was shot out at {eased} u/s");
+        Assert.True(left < 0.01f, $"still {left} inside after two seconds");
+    }
+
+    /// <summary>A rock switched on right over the middle of a resting rope: the fastest the rope then moves, and how deep it is left.</summary>
+    private static (float Fastest, float Left) RockAppears(float radius, RopeSettings settings)
+    {
+        RopeChain chain = RopeScenarios.LaidAlong(new[] { new Vec3(-3f, 0.04f, 0f), new Vec3(3f, 0.04f, 0f) });
+        new RopeRig(chain, Array.Empty<ColliderShape>(), 50, settings).Hold(0.5f);
+        ColliderShape[] rock = { ColliderShape.Cylinder(new Vec3(0.1f, 0.5f, 0.05f), radius, 0.5f, 0) };
+        var rig = new RopeRig(chain, rock, 50, settings);
+        float fastest = 0f;
+        for (int i = 0; i < 100; i++)
+        {
+            rig.Step(chain.EndPin);
+            fastest = MathF.Max(fastest, Fastest(chain));
+        }
+        return (fastest, RopeMeasures.DeepestPenetration(chain, rock));
+    }
+
     [Fact]
     public void TheSameInputsGiveBitIdenticalResults()
     {
