@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using HVAudio;
-using HVAudio.Interface;
 using HVCore;
 using Sundown.Engine;
 
@@ -22,8 +21,7 @@ public sealed class RealSoundTests : IDisposable
     private const double MAX_LATENCY = 0.35;
 
     private readonly WindowSession m_session;
-    private AudioManager? m_manager;
-    private AudioInterface? m_interface;
+    private SceneObject? m_startUp;
     private double m_longestFrame;
 
     public RealSoundTests(WindowSession session) => m_session = session;
@@ -87,18 +85,16 @@ public sealed class RealSoundTests : IDisposable
         Assert.True(back > AUDIBLE_DB, $"switched on again, the music should be heard again ({back:0.0} dB){where}");
     }
 
-    // The game's sound as start-up makes it: save data and the core services, the game's mixer layout and sound list, the audio manager.
+    // The game's own start-up, as the first scene runs it, minus the game's services: it makes the save data, the
+    // core services and the audio manager over the game's mixer and sound list, and hands them to the umbrella.
     private AudioSoundList StartAudio()
     {
         m_session.Host.Step(); // makes the window's world the current one on this thread
-        var saveData = new SaveDataManager(m_session.Host.World.Store);
-        saveData.Initialise(null);
-        Umbrella.Instance.InitialiseCoreUmbrella(saveData, null, null, null, null, null);
-        m_interface = GameAudioInterface.Create();
-        m_manager = new AudioManager();
-        m_manager.Initialise(m_interface);
-        Umbrella.Instance.InitialiseAudioUmbrella(m_manager);
-        return Umbrella.Instance.Audio!.AudioSoundList!;
+        m_startUp = new SceneObject("Bootstrap");
+        m_startUp.SetActive(false);
+        m_startUp.AddComponent<Bootstrap>().m_audioInterface = GameAudioInterface.Create(m_startUp.Transform);
+        m_startUp.SetActive(true);
+        return Umbrella.Instance.Audio?.AudioSoundList ?? throw new InvalidOperationException("start-up made no audio manager");
     }
 
     private void RunFor(Stopwatch clock, double seconds)
@@ -116,15 +112,16 @@ public sealed class RealSoundTests : IDisposable
 
     public void Dispose()
     {
-        if (m_manager != null)
+        // Everything start-up made lives on past scene loads; this shared window's world must not keep it.
+        if (m_startUp != null)
         {
-            for (int i = 0; i < m_manager.ChannelCount; i++)
-            {
-                m_manager.Stop(i);
-                SceneObject.DestroyImmediate(m_manager.GetChannel(i)!.SceneObject);
-            }
+            World world = m_session.Host.World;
+            var made = new List<SceneObject> { m_startUp };
+            made.AddRange(world.FindObjectsOfType<AudioChannel>().Select(c => c.SceneObject));
+            made.AddRange(world.FindObjectsOfType<AppDelegateLoudspeaker>().Select(c => c.SceneObject));
+            made.AddRange(world.FindObjectsOfType<DeviceSettingsManager>().Select(c => c.SceneObject));
+            foreach (SceneObject o in made) SceneObject.DestroyImmediate(o);
         }
-        if (m_interface != null) SceneObject.DestroyImmediate(m_interface.SceneObject);
         SceneSingletons.ResetProcessState();
     }
 }

@@ -42,6 +42,28 @@ internal sealed class SoundRecording
         return double.IsInfinity(loudest) ? double.NaN : loudest;
     }
 
+    /// <summary>
+    /// The loudest <paramref name="window"/> between two clock times of the sound's changes from one sample to the
+    /// next, in dB: a crack is made of them, strings and a bass hardly, so a crack stands out of music here.
+    /// </summary>
+    public double LoudestEdgeDb(double from, double to, double window = 0.02)
+    {
+        double loudest = double.NegativeInfinity;
+        for (double t = from; t + window <= to; t += window / 4)
+        {
+            int a = Math.Max(Index(t), 1), b = Index(t + window);
+            if (b <= a) continue;
+            double sum = 0;
+            for (int i = a; i < b; i++)
+            {
+                double d = Samples[i] - (double)Samples[i - 1];
+                sum += d * d;
+            }
+            loudest = Math.Max(loudest, Db(Math.Sqrt(sum / (b - a))));
+        }
+        return double.IsInfinity(loudest) ? double.NaN : loudest;
+    }
+
     /// <summary>Clock time of the first 5 ms window at or above <paramref name="thresholdDb"/> after <paramref name="from"/>, or null.</summary>
     public double? FirstLoud(double from, double thresholdDb)
     {
