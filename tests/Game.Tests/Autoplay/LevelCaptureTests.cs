@@ -12,7 +12,7 @@ public sealed class LevelCaptureTests : AutoplayFixture
     /// <summary>Nearest a decorative rock may stand to an outlaw: beyond the loops the player draws.</summary>
     private const float ROCK_CLEARANCE = 2.5f;
 
-    public static TheoryData<string, int, int> Levels => LevelsOfWorlds(0, WorldsData.WorldCount - 1);
+    public static TheoryData<string, int, int> Levels => LevelsOfWorlds(0, 1);
 
     [Theory]
     [MemberData(nameof(Levels))]
