@@ -42,6 +42,43 @@ public class CodecBench
     [Benchmark, BenchmarkCategory("Decode")]
     public object? DecodeOurs() => JsonSerializer.JsonDecode(m_text);
 
+    /// <summary>
+    /// JsonNode.Parse builds its nodes only when they are first read; this parses and reads every value, which is
+    /// what our reader does up front, so it is the like-for-like figure beside the lazy parse.
+    /// </summary>
+    [Benchmark, BenchmarkCategory("Decode")]
+    public int DecodeJsonNodeAndReadAll() => Visit(JsonNode.Parse(m_text));
+
+    private static int Visit(JsonNode? node)
+    {
+        switch (node)
+        {
+            case JsonObject table:
+                int members = 0;
+                foreach (KeyValuePair<string, JsonNode?> member in table)
+                {
+                    members += member.Key.Length + Visit(member.Value);
+                }
+                return members;
+            case JsonArray list:
+                int elements = 0;
+                foreach (JsonNode? element in list)
+                {
+                    elements += Visit(element);
+                }
+                return elements;
+            case JsonValue value:
+                return value.GetValueKind() switch
+                {
+                    System.Text.Json.JsonValueKind.String => value.GetValue<string>().Length,
+                    System.Text.Json.JsonValueKind.Number => value.TryGetValue(out int i) ? i : (int)value.GetValue<float>(),
+                    _ => 1,
+                };
+            default:
+                return 0;
+        }
+    }
+
     private static Dictionary<string, object?> UseStatsBucket() => new()
     {
         ["stats_install_time"] = "1718000000123",

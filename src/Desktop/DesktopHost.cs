@@ -1,6 +1,6 @@
 using System.Diagnostics;
-using System.Runtime.InteropServices;
 using Raylib_cs;
+using Sundown.Desktop.Audio;
 using Sundown.Desktop.Rendering;
 using Sundown.Engine;
 
@@ -8,7 +8,8 @@ namespace Sundown.Desktop;
 
 /// <summary>
 /// The game's window: opens it (portrait, resizable, letterboxed by the cameras' viewports), then each frame
-/// reads the pointer into the world, tells the world about focus changes and runs its frame, which draws.
+/// reads the pointer into the world, tells the world about focus changes, runs its frame (which draws) and
+/// feeds the frame's sound to the device.
 /// F11 toggles borderless fullscreen; Escape does nothing (the close button, SIGTERM or SIGINT quit).
 /// </summary>
 internal sealed class DesktopHost : IDisposable
@@ -25,30 +26,26 @@ internal sealed class DesktopHost : IDisposable
     public const float MAX_FRAME_TIME = 0.1f;
 
     private readonly Stopwatch m_clock = Stopwatch.StartNew();
-    private readonly List<PosixSignalRegistration> m_signals = new();
+    private readonly QuitSignals m_signals;
     private double m_lastFrameAt = -1;
     private bool m_hadFocus;
     private bool m_paused;
-    private volatile bool m_quitRequested;
     private bool m_disposed;
 
-    private DesktopHost(World world, RaylibRenderer renderer)
+    private DesktopHost(World world, RaylibRenderer renderer, IAudioOutput audio, QuitSignals signals)
     {
         World = world;
         Renderer = renderer;
+        Audio = audio;
         world.Renderer = renderer;
-        foreach (PosixSignal s in new[] { PosixSignal.SIGTERM, PosixSignal.SIGINT })
-        {
-            m_signals.Add(PosixSignalRegistration.Create(s, ctx =>
-            {
-                ctx.Cancel = true; // quit through the loop, so the game hears of it and saves
-                m_quitRequested = true;
-            }));
-        }
+        m_signals = signals;
     }
 
     public World World { get; }
     public RaylibRenderer Renderer { get; }
+
+    /// <summary>Where the world's mixer is heard: the sound device, or the silent stand-in when there is none.</summary>
+    public IAudioOutput Audio { get; }
 
     /// <summary>Frames run so far.</summary>
     public int FrameCount { get; private set; }
@@ -60,6 +57,8 @@ internal sealed class DesktopHost : IDisposable
             && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
             && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
             throw new DisplayUnavailableException("Sundown Roundup could not open its window: no graphical display is available (DISPLAY is not set).");
+        // Listening before the window shows: a quit asked for while starting up is still honoured.
+        var signals = new QuitSignals();
         try
         {
             Raylib.SetTraceLogLevel(options.Verbose ? TraceLogLevel.Info : TraceLogLevel.Error);
@@ -71,25 +70,32 @@ internal sealed class DesktopHost : IDisposable
         }
         catch (DllNotFoundException e)
         {
+            signals.Dispose();
             throw new DisplayUnavailableException($"Sundown Roundup could not open its window: the graphics libraries could not be loaded ({e.Message.Split('\n')[0]}).");
         }
         if (!Raylib.IsWindowReady())
+        {
+            signals.Dispose();
             throw new DisplayUnavailableException("Sundown Roundup could not open its window: the display refused it or has no OpenGL 3.3 support.");
+        }
 
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(180, 320);
         if (options.WindowSize == null) FitToMonitor();
         Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
-        var world = new World(options.Store);
+        var world = new World(options.Store ?? new KeyValueStore(DataDirectory.Resolve()));
+        RaylibRenderer renderer;
         try
         {
-            return new DesktopHost(world, new RaylibRenderer());
+            renderer = new RaylibRenderer();
         }
         catch (InvalidOperationException e)
         {
+            signals.Dispose();
             Raylib.CloseWindow();
             throw new DisplayUnavailableException($"Sundown Roundup could not start drawing: {e.Message}");
         }
+        return new DesktopHost(world, renderer, RaylibAudioOutput.Open(world.Audio), signals);
     }
 
     private static void FitToMonitor()
@@ -105,10 +111,7 @@ internal sealed class DesktopHost : IDisposable
     }
 
     /// <summary>True once the window's close button, SIGTERM or SIGINT asked to quit.</summary>
-    public bool QuitRequested => m_quitRequested || Raylib.WindowShouldClose();
-
-    /// <summary>Asks the loop to end after the current frame.</summary>
-    public void RequestQuit() => m_quitRequested = true;
+    public bool QuitRequested => m_signals.Raised || Raylib.WindowShouldClose();
 
     /// <summary>Runs one frame: keys, focus, pointer, then the world's frame (which draws and presents).</summary>
     public void Step()
@@ -122,6 +125,7 @@ internal sealed class DesktopHost : IDisposable
         float dt = m_lastFrameAt < 0 ? 1f / 60f : (float)Math.Clamp(now - m_lastFrameAt, 0.0, MAX_FRAME_TIME);
         m_lastFrameAt = now;
         World.RunFrame(dt);
+        Audio.Pump(dt);
         FrameCount++;
     }
 
@@ -153,7 +157,8 @@ internal sealed class DesktopHost : IDisposable
     {
         if (m_disposed) return;
         m_disposed = true;
-        foreach (PosixSignalRegistration s in m_signals) s.Dispose();
+        m_signals.Dispose();
+        Audio.Dispose();
         World.Renderer = null;
         Renderer.Dispose();
         Raylib.CloseWindow();

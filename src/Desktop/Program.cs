@@ -1,4 +1,3 @@
-
 using Sundown.Desktop.Diagnostics;
 
 namespace Sundown.Desktop;
@@ -6,7 +5,8 @@ namespace Sundown.Desktop;
 /// <summary>
 /// Starts the game in its window. Options: <c>--stress-bench [--frames N]</c> times the stress scene;
 /// <c>--screenshot FILE</c> saves a frame (the last measured one, or frame 60 of a normal run);
-/// <c>--verbose</c> shows the graphics library's own log.
+/// <c>--diagnostics FILE</c> writes what the player sees as JSON lines (see <see cref="GameDiagnostics"/>), for
+/// tools and tests that play the window from outside; <c>--verbose</c> shows the graphics library's own log.
 /// </summary>
 public static class Program
 {
@@ -17,12 +17,16 @@ public static class Program
         bool bench = args.Contains("--stress-bench");
         bool verbose = args.Contains("--verbose");
         string? screenshot = ValueOf(args, "--screenshot");
+        string? diagnostics = ValueOf(args, "--diagnostics");
         int frames = int.TryParse(ValueOf(args, "--frames"), out int f) && f > 0 ? f : 600;
         try
         {
             if (bench) return StressBench.Run(frames, screenshot, verbose);
+            // The sounds are made on the thread pool while the window opens, so the first ones are ready in time.
+            _ = GameSounds.WarmUpAsync();
             using DesktopHost host = DesktopHost.Open(new HostOptions { Verbose = verbose });
-            GameScene.Build(host.World);
+            GameSceneObjects scene = GameScene.Build(host.World);
+            if (diagnostics != null) GameDiagnostics.Attach(host.World, scene, diagnostics);
             while (!host.QuitRequested)
             {
                 if (screenshot != null && host.FrameCount == SCREENSHOT_FRAME) host.Renderer.CaptureNextFrame(screenshot);

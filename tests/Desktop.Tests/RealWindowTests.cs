@@ -1,4 +1,5 @@
 using Raylib_cs;
+using Sundown.Engine;
 
 namespace Sundown.Desktop.Tests;
 
@@ -51,6 +52,52 @@ public class RealWindowTests
             Assert.Equal(0, green);
         }
         finally { Raylib.UnloadImage(shot); }
+    }
+
+    [WindowFact]
+    public void Recolouring_and_moving_a_renderer_shows_in_the_next_frame()
+    {
+        MeshRenderer box = m_session.Box;
+        Rgba before = box.Material!.Colour;
+        Vec3 at = box.Transform.Position;
+        try
+        {
+            box.Material!.Colour = new Rgba(0.95f, 0.9f, 0.1f);
+            box.Transform.Position = new Vec3(-at.x, -2.5f, at.z);
+            Image shot = m_session.Capture("recoloured");
+            try
+            {
+                (_, int red) = Find(shot, IsRed);
+                (float yellowX, int yellow) = Find(shot, c => c.R > 200 && c.G > 200 && c.B < 80);
+                Assert.Equal(0, red);
+                Assert.True(yellow > 200 && yellowX < shot.Width / 2f, $"the moved, recoloured box should be on the left ({yellow} samples at x = {yellowX})");
+            }
+            finally { Raylib.UnloadImage(shot); }
+        }
+        finally
+        {
+            box.Material!.Colour = before;
+            box.Transform.Position = at;
+            m_session.Host.Step();
+        }
+    }
+
+    [WindowFact]
+    public void A_still_scene_is_drawn_once_and_again_only_when_something_in_it_changes()
+    {
+        // Anything an earlier test moved settles back among the still parts within this many frames.
+        for (int i = 0; i < 150; i++) m_session.Host.Step();
+        int before = m_session.Host.Renderer.StillRedraws;
+        for (int i = 0; i < 5; i++) m_session.Host.Step();
+        Assert.Equal(before, m_session.Host.Renderer.StillRedraws);
+
+        MeshRenderer box = m_session.Box;
+        Rgba colour = box.Material!.Colour;
+        box.Material!.Colour = new Rgba(0.2f, 0.2f, 0.2f);
+        m_session.Host.Step();
+        Assert.True(m_session.Host.Renderer.StillRedraws > before);
+        box.Material!.Colour = colour;
+        m_session.Host.Step();
     }
 
     [WindowFact]

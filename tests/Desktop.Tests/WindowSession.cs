@@ -26,15 +26,38 @@ public sealed class WindowSession : IDisposable
         m_server = new XvfbServer(1280, 1024);
         X11Tools.SetNativeEnvironment("DISPLAY", m_server.Display);
         X11Tools.SetNativeEnvironment("WAYLAND_DISPLAY", null);
+        StartSoundServer();
         Host = DesktopHost.Open(new HostOptions { WindowSize = (WIDTH, HEIGHT), Store = new KeyValueStore(m_folder) });
         BuildScene();
         WindowId = X11Tools.XdoTool(Display, "search", "--sync", "--name", DesktopHost.TITLE).Split('\n')[0];
     }
 
     internal DesktopHost Host { get; } = null!;
+
+    /// <summary>The private sound server the window plays into, or null where PulseAudio is missing or did not start (see <see cref="SoundServerError"/>).</summary>
+    internal PulseServer? Pulse { get; private set; }
+
+    /// <summary>Why the sound server did not start although PulseAudio is installed, or null.</summary>
+    internal string? SoundServerError { get; private set; }
     internal PointerRecorder Pointer { get; private set; } = null!;
+    internal MeshRenderer Box { get; private set; } = null!;
     public string Display => m_server!.Display;
     public string WindowId { get; } = "";
+
+    // Before the window opens: the host opens the sound device with it, on whichever server PULSE_SERVER names.
+    private void StartSoundServer()
+    {
+        if (PulseServer.Missing != null) return;
+        try
+        {
+            Pulse = new PulseServer();
+            X11Tools.SetNativeEnvironment("PULSE_SERVER", Pulse.Server);
+        }
+        catch (InvalidOperationException e)
+        {
+            SoundServerError = e.Message;
+        }
+    }
 
     private void BuildScene()
     {
@@ -45,7 +68,7 @@ public sealed class WindowSession : IDisposable
 
         var box = new SceneObject("Right box");
         box.Transform.Position = new Vec3(3, 0, 10);
-        var r = box.AddComponent<MeshRenderer>();
+        var r = Box = box.AddComponent<MeshRenderer>();
         r.Mesh = new MeshBuilder().Box(Vec3.ZERO, new Vec3(2, 2, 2)).Build("box");
         r.SetMaterials(new Material(RED) { Unlit = true });
 
@@ -97,6 +120,7 @@ public sealed class WindowSession : IDisposable
     public void Dispose()
     {
         Host?.Dispose();
+        Pulse?.Dispose();
         m_server?.Dispose();
         if (Directory.Exists(m_folder)) Directory.Delete(m_folder, true);
     }

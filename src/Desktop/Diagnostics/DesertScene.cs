@@ -1,121 +1,119 @@
-using Raylib_cs;
 using Sundown.Engine;
 using Camera = Sundown.Engine.Camera;
 using Material = Sundown.Engine.Material;
-using Mesh = Sundown.Engine.Mesh;
 
 namespace Sundown.Desktop.Diagnostics;
 
 /// <summary>
-/// A desert built through the engine for looking at the renderer and timing it: sand, cacti and rocks, two
-/// swaying riders, a long waving line and, for the frame-rate tool, a window-sized stand-in for the UI.
+/// A desert built through the engine from the game's own models, for looking at the renderer and timing it:
+/// ground tiles, cacti and rocks, a cowboy on a horse and an outlaw (both moving every frame), a long waving
+/// line and a canvas covering the window (a tinted full-window panel, a title bar, a text and a row of buttons).
 /// </summary>
 internal static class DesertScene
 {
     public const int LINE_SEGMENTS = 200;
+    private const int GROUND_TILES = 6;
 
-    private static readonly Rgba SAND = new(0.93f, 0.78f, 0.55f);
-    private static readonly Rgba CACTUS = new(0.36f, 0.62f, 0.3f);
-    private static readonly Rgba ROCK = new(0.62f, 0.5f, 0.42f);
-
-    /// <summary>Builds the scene into the host's world: <paramref name="props"/> cacti and rocks.</summary>
-    public static void Build(DesktopHost host, int props)
+    /// <summary>Builds the scene into the world: <paramref name="props"/> cacti and rocks.</summary>
+    public static void Build(int props)
     {
         var camera = new SceneObject("Main Camera") { Tag = Camera.MAIN_TAG };
         Camera cam = camera.AddComponent<Camera>();
         cam.FieldOfView = 50f;
         camera.AddComponent<LetterboxFit>();
-        camera.Transform.Position = new Vec3(0, 13, -9);
-        camera.Transform.LookAt(new Vec3(0, 0, 12));
+        camera.Transform.Position = new Vec3(0, 11, -8);
+        camera.Transform.LookAt(new Vec3(0, 0, 10));
 
-        var ground = new SceneObject("Ground").AddComponent<MeshRenderer>();
-        ground.Mesh = new MeshBuilder().Plane(new Vec3(0, 0, 40), 120, 160).Build("ground");
-        ground.SetMaterials(new Material(SAND, "sand"));
-        ground.CastShadows = false;
+        for (int i = 0; i < GROUND_TILES; i++)
+        {
+            var tile = new SceneObject("Ground");
+            tile.Transform.Position = new Vec3(0, 0, i * GroundModel.DEPTH);
+            ModelRig.AttachMesh(tile, GroundModel.Tile, Rgba.WHITE).CastShadows = false;
+        }
 
-        Mesh cactus = CactusMesh();
-        Mesh rock = RockMesh();
-        var cactusMaterial = new Material(CACTUS, "cactus");
-        var rockMaterial = new Material(ROCK, "rock");
         var random = new Random(7);
+        CactusKind[] cacti = Enum.GetValues<CactusKind>();
+        RockKind[] rocks = Enum.GetValues<RockKind>();
         for (int i = 0; i < props; i++)
         {
-            var prop = new SceneObject(i % 3 == 0 ? "Rock" : "Cactus");
-            prop.Transform.Position = new Vec3(random.NextSingle() * 30f - 15f, 0, random.NextSingle() * 55f - 2f);
+            bool rock = i % 3 == 0;
+            var prop = new SceneObject(rock ? "Rock" : "Cactus");
+            prop.Transform.Position = new Vec3(random.NextSingle() * 20f - 10f, 0, random.NextSingle() * 55f - 2f);
             prop.Transform.Rotation = Quat.Euler(0, random.NextSingle() * 360f, 0);
-            float s = 0.7f + random.NextSingle() * 0.6f;
-            prop.Transform.LocalScale = new Vec3(s, s, s);
-            var r = prop.AddComponent<MeshRenderer>();
-            r.Mesh = i % 3 == 0 ? rock : cactus;
-            r.SetMaterials(i % 3 == 0 ? rockMaterial : cactusMaterial);
+            Mesh mesh = rock ? RockModels.Get(rocks[i % rocks.Length]) : CactusModels.Get(cacti[i % cacti.Length]);
+            ModelRig.AttachMesh(prop, mesh, Enumerable.Repeat(Rgba.WHITE, mesh.SubMeshCount).ToArray());
         }
 
-        Rider(new Vec3(-2.5f, 0, 4), new Rgba(0.75f, 0.2f, 0.15f), 0f);
-        Rider(new Vec3(3f, 0, 6), new Rgba(0.2f, 0.35f, 0.7f), 1.7f);
+        SceneObject horse = HorseModel.Rig.Create();
+        horse.Transform.Position = new Vec3(-2f, 0, 3);
+        horse.Transform.Rotation = Quat.Euler(0, 30, 0);
+        foreach (string leg in new[] { "LegFrontLeft", "LegHindRight", "LegFrontRight", "LegHindLeft" })
+            Swing(horse.Transform.Find(leg)!, 28f, leg.Contains("FrontLeft") || leg.Contains("HindRight") ? 0f : MathF.PI);
+        SceneObject cowboy = CowboyModel.Rig.Create(horse.Transform.Find("Saddle"));
+        Swing(cowboy.Transform.Find("Torso/ThrowArm")!, 50f, 0f).Axis = Vec3.FORWARD;
+        Swing(horse.Transform, 0f, 0f).Bob = 0.06f;
 
-        var rope = new SceneObject("Line").AddComponent<LineRenderer>();
-        rope.Material = new Material(new Rgba(0.45f, 0.28f, 0.12f), "rope") { Unlit = true };
-        rope.SetWidth(0.25f, 0.1f);
-        rope.SceneObject.AddComponent<WavingLine>().Segments = LINE_SEGMENTS;
+        SceneObject outlaw = OutlawModel.Rig.Create();
+        outlaw.Transform.Position = new Vec3(2.5f, 0, 6);
+        outlaw.Transform.Rotation = Quat.Euler(0, 200, 0);
+        Swing(outlaw.Transform.Find("ArmLeft")!, 40f, 0f).Axis = Vec3.FORWARD;
+        Swing(outlaw.Transform, 5f, 1f).Axis = Vec3.UP;
+
+        var line = new SceneObject("Line").AddComponent<LineRenderer>();
+        line.Material = new Material(new Rgba(0.45f, 0.28f, 0.12f), "rope") { Unlit = true };
+        line.SetWidth(0.22f, 0.08f);
+        line.SceneObject.AddComponent<WavingLine>().Segments = LINE_SEGMENTS;
+
+        BuildCanvas();
     }
 
-    /// <summary>Paints a window-sized panel, a few bars and a text line: the load of a full-screen UI until the canvas draws one.</summary>
-    public static void DrawUiStandIn()
+    private static Sway Swing(Transform part, float degrees, float phase)
     {
-        int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
-        Raylib.DrawRectangle(0, 0, w, h, new Color(255, 240, 220, 28));
-        Raylib.DrawRectangle(0, 0, w, h / 10, new Color(60, 30, 15, 170));
-        for (int i = 0; i < 5; i++) Raylib.DrawRectangleRounded(new Rectangle(w * 0.1f + i * w * 0.17f, h * 0.88f, w * 0.13f, h * 0.06f), 0.3f, 6, new Color(250, 200, 90, 220));
-        Raylib.DrawText("SUNDOWN ROUNDUP", w / 20, h / 30, h / 24, new Color(255, 236, 200, 255));
-    }
-
-    private static Mesh CactusMesh()
-    {
-        // About 130 vertices: six-sided trunk with a pointed cap and no base (it stands in the sand), box arms.
-        var b = new MeshBuilder();
-        Span<Vec2> trunk = stackalloc Vec2[] { new(0.26f, 0f), new(0.24f, 2.1f), new(0f, 2.35f) };
-        b.Lathe(Vec3.ZERO, trunk, 6);
-        b.Box(new Vec3(0.38f, 0.95f, 0), new Vec3(0.5f, 0.22f, 0.22f)).Box(new Vec3(0.6f, 1.25f, 0), new Vec3(0.22f, 0.7f, 0.22f));
-        b.Box(new Vec3(-0.32f, 1.35f, 0), new Vec3(0.4f, 0.18f, 0.18f)).Box(new Vec3(-0.5f, 1.6f, 0), new Vec3(0.18f, 0.55f, 0.18f));
-        return b.Build("cactus");
-    }
-
-    private static Mesh RockMesh()
-    {
-        var b = new MeshBuilder().SetTransform(Vec3.ZERO, Quat.IDENTITY, new Vec3(1, 0.6f, 1.2f));
-        Span<Vec2> lump = stackalloc Vec2[] { new(0.6f, 0f), new(0.5f, 0.35f), new(0f, 0.55f) };
-        return b.Lathe(Vec3.ZERO, lump, 6).Build("rock");
-    }
-
-    private static void Rider(Vec3 at, Rgba shirt, float phase)
-    {
-        var root = new SceneObject("Rider");
-        root.Transform.Position = at;
-        Part(root, "Horse", new MeshBuilder().Box(new Vec3(0, 1.1f, 0), new Vec3(0.7f, 0.6f, 1.6f)).Box(new Vec3(0, 1.6f, 0.85f), new Vec3(0.35f, 0.7f, 0.4f)).Build("horse"),
-            new Rgba(0.5f, 0.3f, 0.16f), Vec3.ZERO, phase, bob: 0.08f);
-        for (int i = 0; i < 4; i++)
-        {
-            var leg = Part(root, "Leg", new MeshBuilder().Box(new Vec3(0, -0.4f, 0), new Vec3(0.16f, 0.8f, 0.16f)).Build("leg"),
-                new Rgba(0.42f, 0.25f, 0.13f), new Vec3(i % 2 == 0 ? -0.25f : 0.25f, 0.85f, i < 2 ? 0.6f : -0.6f), phase + (i % 2) * MathF.PI, bob: 0f);
-            leg.Degrees = 30f;
-        }
-        var body = Part(root, "Cowboy", new MeshBuilder().Capsule(new Vec3(0, 0.45f, 0), 0.22f, 0.9f, 7, 2).Build("body"), shirt, new Vec3(0, 1.4f, -0.1f), phase, bob: 0.1f);
-        body.Degrees = 6f;
-        Part(body.SceneObject, "Head", new MeshBuilder().SetColour(new Rgba(0.95f, 0.75f, 0.6f)).Sphere(new Vec3(0, 1.05f, 0), 0.2f, 8, 5)
-            .SetColour(new Rgba(0.35f, 0.22f, 0.1f)).Cylinder(new Vec3(0, 1.18f, 0), 0.38f, 0.38f, 0.05f, 10).Cylinder(new Vec3(0, 1.2f, 0), 0.2f, 0.17f, 0.25f, 8).Build("head"),
-            Rgba.WHITE, Vec3.ZERO, phase, bob: 0f).Degrees = 0f;
-    }
-
-    private static Sway Part(SceneObject parent, string name, Mesh mesh, Rgba colour, Vec3 local, float phase, float bob)
-    {
-        var part = new SceneObject(name, parent.Transform);
-        part.Transform.LocalPosition = local;
-        var r = part.AddComponent<MeshRenderer>();
-        r.Mesh = mesh;
-        r.SetMaterials(new Material(colour, name));
-        Sway sway = part.AddComponent<Sway>();
+        Sway sway = part.SceneObject.AddComponent<Sway>();
+        sway.Degrees = degrees;
         sway.Phase = phase;
-        sway.Bob = bob;
         return sway;
+    }
+
+    private static void BuildCanvas()
+    {
+        var root = new SceneObject("Canvas");
+        root.AddComponent<Canvas>().TargetAspect = DesktopHost.ASPECT;
+        root.AddComponent<CanvasScaler>().ReferenceResolution = new Vec2(1080, 1920);
+        root.AddComponent<EventSystem>();
+
+        RectTransform tint = Rect(root.Transform, "Tint");
+        tint.Stretch();
+        tint.SceneObject.AddComponent<UIImage>().Color = new Rgba(1f, 0.94f, 0.86f, 0.12f);
+
+        RectTransform bar = Rect(root.Transform, "Title bar");
+        bar.Anchor(new Vec2(0.5f, 1f), Vec2.ZERO, new Vec2(1080, 190));
+        bar.SceneObject.AddComponent<UIImage>().Color = new Rgba(0.24f, 0.12f, 0.06f, 0.7f);
+        Label(bar.Transform, "<b>SUNDOWN</b> ROUNDUP", 84);
+
+        RectTransform info = Rect(root.Transform, "Info");
+        info.Anchor(new Vec2(0.5f, 0.62f), Vec2.ZERO, new Vec2(900, 260));
+        Label(info.Transform, "Wrap every outlaw, keep clear of the cacti, then let go to rope them in.", 52).WordWrap = true;
+
+        for (int i = 0; i < 5; i++)
+        {
+            RectTransform button = Rect(root.Transform, "Button " + i);
+            button.Anchor(new Vec2(0.1f + 0.2f * i, 0.07f), Vec2.ZERO, new Vec2(170, 140));
+            button.SceneObject.AddComponent<UIImage>().Color = new Rgba(0.98f, 0.78f, 0.35f, 0.9f);
+            button.SceneObject.AddComponent<Button>();
+            Label(button.Transform, (i + 1).ToString(), 70);
+        }
+    }
+
+    private static RectTransform Rect(Transform parent, string name) => new SceneObject(name, parent).AddComponent<RectTransform>();
+
+    private static UIText Label(Transform parent, string text, float size)
+    {
+        RectTransform rect = Rect(parent, "Label");
+        rect.Stretch();
+        UIText label = rect.SceneObject.AddComponent<UIText>();
+        label.Text = text;
+        label.FontSize = size;
+        return label;
     }
 }

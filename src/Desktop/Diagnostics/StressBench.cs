@@ -18,11 +18,7 @@ internal static class StressBench
     {
         var started = Stopwatch.StartNew();
         using var host = DesktopHost.Open(new HostOptions { VSync = false, Verbose = verbose, Store = new KeyValueStore(TempFolder()) });
-        DesertScene.Build(host, int.TryParse(Environment.GetEnvironmentVariable("PROPS"), out int np) ? np : PROPS);
-        host.Renderer.Overlay = DesertScene.DrawUiStandIn;
-        if (Environment.GetEnvironmentVariable("NOSHADOW") != null) RenderRegistry.Of(host.World).Lighting.ShadowStrength = 0;
-        if (Environment.GetEnvironmentVariable("NOUI") != null) host.Renderer.Overlay = null;
-        if (Environment.GetEnvironmentVariable("NORENDER") != null) host.World.Renderer = null;
+        DesertScene.Build(PROPS);
         host.Step();
         double firstFrameMs = started.Elapsed.TotalMilliseconds;
         for (int i = 0; i < WARM_UP_FRAMES && !host.QuitRequested; i++) host.Step();
@@ -30,6 +26,7 @@ internal static class StressBench
         var times = new double[frames];
         int measured = 0;
         var frame = new Stopwatch();
+        long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
         for (; measured < frames && !host.QuitRequested; measured++)
         {
             if (measured == frames - 1 && screenshot != null) host.Renderer.CaptureNextFrame(screenshot);
@@ -37,12 +34,23 @@ internal static class StressBench
             host.Step();
             times[measured] = frame.Elapsed.TotalMilliseconds;
         }
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
         if (measured == 0) return 1;
         Array.Sort(times, 0, measured);
         double median = times[measured / 2], p90 = times[measured * 9 / 10], worst = times[measured - 1];
         double fps = 1000.0 / median;
-        Console.WriteLine($"stress bench: {PROPS} props, 2 riders, a {DesertScene.LINE_SEGMENTS}-segment line, full-window UI stand-in at {host.World.Screen.Width} x {host.World.Screen.Height}");
+        Console.WriteLine($"stress bench: {PROPS} props, 2 riders, a {DesertScene.LINE_SEGMENTS}-segment line, a full-window canvas at {host.World.Screen.Width} x {host.World.Screen.Height}");
+        int vertices = 0, triangles = 0;
+        IReadOnlyList<MeshRenderer> renderers = RenderRegistry.Of(host.World).MeshRenderers;
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            vertices += renderers[i].Mesh?.VertexCount ?? 0;
+            triangles += renderers[i].Mesh?.TriangleCount ?? 0;
+        }
+        Console.WriteLine($"  {renderers.Count} mesh renderers, {vertices} vertices, {triangles} triangles");
         Console.WriteLine($"  {measured} frames: median {median:F2} ms ({fps:F0} fps), 90th percentile {p90:F2} ms, slowest {worst:F2} ms");
+        Console.WriteLine($"  still scene drawn {host.Renderer.StillRedraws} times in {WARM_UP_FRAMES + measured + 1} frames");
+        Console.WriteLine($"  managed allocation while measuring: {allocated / measured} bytes per frame");
         Console.WriteLine($"  window open and first frame drawn {firstFrameMs:F0} ms after start");
         Console.WriteLine(fps >= TARGET_FPS ? $"  meets the {TARGET_FPS:F0} fps target" : $"  BELOW the {TARGET_FPS:F0} fps target");
         if (screenshot != null) Console.WriteLine($"  last frame saved to {screenshot}");

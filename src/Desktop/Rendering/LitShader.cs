@@ -132,8 +132,8 @@ void main() { finalColor = vec4(1.0); }";
     /// <summary>Material of the shadow pass.</summary>
     public Raylib_cs.Material DepthMaterial { get; }
 
-    /// <summary>Sets the per-view uniforms: light, fog, eye, and the shadow map bound to its texture slot.</summary>
-    public void SetView(SceneLighting light, Vec3 eye, ShadowMap? shadows, Matrix4x4 lightViewProj)
+    /// <summary>Sets the per-view uniforms: light, fog, eye, and the sun's depth texture (0 for no shadows) bound to its slot.</summary>
+    public void SetView(SceneLighting light, Vec3 eye, uint shadowTexture, int shadowSize, Matrix4x4 lightViewProj)
     {
         Vector3 sun = Vector3.Normalize(RaylibSpace.Point(light.SunDirection.SqrMagnitude > 1e-9f ? light.SunDirection : Vec3.DOWN));
         Raylib.SetShaderValue(Shader, m_sunDirection, sun, ShaderUniformDataType.Vec3);
@@ -143,13 +143,13 @@ void main() { finalColor = vec4(1.0); }";
         Raylib.SetShaderValue(Shader, m_fogColour, Rgb(light.SkyHorizon), ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(Shader, m_fogRange, new Vector2(light.FogStart, light.FogEnd), ShaderUniformDataType.Vec2);
         Raylib.SetShaderValue(Shader, m_viewPosition, RaylibSpace.Point(eye), ShaderUniformDataType.Vec3);
-        float strength = shadows == null ? 0f : Math.Clamp(light.ShadowStrength, 0f, 1f);
+        float strength = shadowTexture == 0 ? 0f : Math.Clamp(light.ShadowStrength, 0f, 1f);
         Raylib.SetShaderValue(Shader, m_shadowStrength, strength, ShaderUniformDataType.Float);
         Raylib.SetShaderValueMatrix(Shader, m_lightViewProj, RaylibSpace.ForRaylib(lightViewProj));
-        if (shadows == null) return;
-        Raylib.SetShaderValue(Shader, m_shadowTexel, 1f / shadows.Size, ShaderUniformDataType.Float);
+        if (shadowTexture == 0) return;
+        Raylib.SetShaderValue(Shader, m_shadowTexel, 1f / shadowSize, ShaderUniformDataType.Float);
         Rlgl.ActiveTextureSlot(SHADOW_SLOT);
-        Rlgl.EnableTexture(shadows.DepthTextureId);
+        Rlgl.EnableTexture(shadowTexture);
         int slot = SHADOW_SLOT;
         Raylib.SetShaderValue(Shader, m_shadowMap, slot, ShaderUniformDataType.Int);
         Rlgl.ActiveTextureSlot(0);

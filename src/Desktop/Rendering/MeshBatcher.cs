@@ -8,50 +8,95 @@ namespace Sundown.Desktop.Rendering;
 /// Keeps every active mesh renderer baked into a few big vertex buffers in world space, so the whole scene is a
 /// handful of draw calls: a software rasteriser pays heavily per call, hardly at all per vertex. A renderer is
 /// baked again only when its matrix, mesh version or material look changes; the layout is rebuilt when
-/// renderers come or go or a mesh outgrows its room. Shadow casters and the rest sit in separate chunks so the
-/// sun's depth pass draws casters only.
+/// renderers come or go, a mesh outgrows its room, or a renderer starts or stops moving.
+/// Four groups of chunks, by whether their renderers cast shadows and whether they moved lately: the renderer
+/// keeps the still groups' picture and sun depth between frames and draws only the moving groups each frame.
 /// </summary>
 internal sealed class MeshBatcher : IDisposable
 {
+    /// <summary>A renderer changed within this many frames counts as moving.</summary>
+    private const int MOVING_FRAMES = 120;
+
     private sealed class Slot
     {
         public MeshRenderer Renderer = null!;
-        public GpuChunk Chunk = null!;
+        public GpuChunk? Chunk;
         public int VertexStart, VertexRoom, IndexStart, IndexRoom;
         public Mesh? Mesh;
-        public int MeshVersion = -1;
+        public int MeshVersion;
         public int MaterialStamp;
         public Matrix4x4 Matrix;
         public bool CastShadows;
+        public bool Moving;
+        public bool NeedsBake;
+        public int LastChangeFrame = int.MinValue / 2;
+        public int SeenInLayout;
+        public Vector3 Min, Max;
     }
 
-    private readonly List<GpuChunk> m_casters = new();
-    private readonly List<GpuChunk> m_others = new();
+    private readonly List<GpuChunk> m_stillCasters = new();
+    private readonly List<GpuChunk> m_movingCasters = new();
+    private readonly List<GpuChunk> m_stillOthers = new();
+    private readonly List<GpuChunk> m_movingOthers = new();
+    private readonly List<GpuChunk>[] m_groups;
     private readonly List<Slot> m_slots = new();
-    private readonly Stack<Slot> m_spareSlots = new();
+    private readonly Dictionary<MeshRenderer, Slot> m_byRenderer = new();
+    private readonly List<MeshRenderer> m_gone = new();
     private int m_registryVersion = -1;
+    private int m_frame;
+    private int m_layout;
+    private bool m_relayoutSoon;
     private Rgba[] m_vertexColours = new Rgba[256];
     private byte[] m_vertexLook = new byte[256];
     private const byte UNPAINTED = 0, LIT = 1, UNLIT = 2;
 
+    public MeshBatcher() => m_groups = new[] { m_stillCasters, m_movingCasters, m_stillOthers, m_movingOthers };
+
     /// <summary>Renderers baked in the last <see cref="Update"/>, for diagnostics.</summary>
     public int BakedLastFrame { get; private set; }
 
-    public IReadOnlyList<GpuChunk> Casters => m_casters;
-    public IReadOnlyList<GpuChunk> Others => m_others;
+    /// <summary>Grows whenever what the still casters draw changes, so a cached sun depth knows to redraw.</summary>
+    public int StillCasterVersion { get; private set; }
+
+    /// <summary>Grows whenever anything still changes, so a cached picture knows to redraw.</summary>
+    public int StillVersion { get; private set; }
+
+    // Lists rather than read-only interfaces: the draw loops enumerate them every frame without allocating.
+    public List<GpuChunk> StillCasters => m_stillCasters;
+    public List<GpuChunk> MovingCasters => m_movingCasters;
+    public List<GpuChunk> StillOthers => m_stillOthers;
+    public List<GpuChunk> MovingOthers => m_movingOthers;
+
+    /// <summary>The box (raylib space) around every moving shadow caster as last baked; false when there is none.</summary>
+    public bool TryGetMovingCasterBounds(out Vector3 min, out Vector3 max)
+    {
+        min = new Vector3(float.MaxValue);
+        max = new Vector3(float.MinValue);
+        bool any = false;
+        foreach (Slot s in m_slots)
+        {
+            if (!s.Moving || !s.CastShadows || s.Chunk == null || s.Mesh == null || s.Mesh.VertexCount == 0) continue;
+            min = Vector3.Min(min, s.Min);
+            max = Vector3.Max(max, s.Max);
+            any = true;
+        }
+        return any;
+    }
 
     /// <summary>Brings the buffers up to date with the registry and sends what changed to the graphics card.</summary>
     public void Update(RenderRegistry registry)
     {
+        m_frame++;
         BakedLastFrame = 0;
-        bool relayout = registry.MeshRendererVersion != m_registryVersion;
+        bool relayout = m_relayoutSoon || registry.MeshRendererVersion != m_registryVersion;
         if (!relayout)
         {
             foreach (Slot s in m_slots)
             {
                 Mesh? mesh = s.Renderer.Mesh;
                 if (mesh != s.Mesh || s.Renderer.CastShadows != s.CastShadows
-                    || (mesh != null && (mesh.VertexCount > s.VertexRoom || mesh.IndexCount > s.IndexRoom)))
+                    || (mesh != null && (mesh.VertexCount > s.VertexRoom || mesh.IndexCount > s.IndexRoom))
+                    || (s.Moving && m_frame - s.LastChangeFrame > MOVING_FRAMES))
                 {
                     relayout = true;
                     break;
@@ -64,69 +109,92 @@ internal sealed class MeshBatcher : IDisposable
             Matrix4x4 m = s.Renderer.Transform.LocalToWorld;
             int stamp = MaterialStamp(s.Renderer);
             int version = s.Mesh?.Version ?? -1;
-            if (m == s.Matrix && stamp == s.MaterialStamp && version == s.MeshVersion) continue;
+            bool changed = m != s.Matrix || stamp != s.MaterialStamp || version != s.MeshVersion;
+            if (!changed && !s.NeedsBake) continue;
+            if (changed && !s.NeedsBake)
+            {
+                s.LastChangeFrame = m_frame;
+                // A still renderer that moves goes to the moving chunks at the next layout.
+                if (!s.Moving) m_relayoutSoon = true;
+            }
             s.Matrix = m;
             s.MaterialStamp = stamp;
             s.MeshVersion = version;
-            if (s.Mesh == null) continue;
+            s.NeedsBake = false;
+            if (s.Mesh == null || s.Chunk == null) continue;
             Bake(s);
+            if (!s.Moving)
+            {
+                StillVersion++;
+                if (s.CastShadows) StillCasterVersion++;
+            }
             BakedLastFrame++;
         }
-        foreach (GpuChunk c in m_casters) c.Upload();
-        foreach (GpuChunk c in m_others) c.Upload();
+        foreach (List<GpuChunk> group in m_groups)
+            foreach (GpuChunk c in group) c.Upload();
     }
 
     private void Relayout(RenderRegistry registry)
     {
         m_registryVersion = registry.MeshRendererVersion;
-        foreach (Slot s in m_slots) m_spareSlots.Push(s);
+        m_relayoutSoon = false;
+        m_layout++;
+        StillCasterVersion++;
+        StillVersion++;
         m_slots.Clear();
-        foreach (GpuChunk c in m_casters) { c.VertexCount = 0; c.IndexCount = 0; }
-        foreach (GpuChunk c in m_others) { c.VertexCount = 0; c.IndexCount = 0; }
-        int casterChunk = 0, otherChunk = 0;
+        foreach (List<GpuChunk> group in m_groups)
+            foreach (GpuChunk c in group) { c.VertexCount = 0; c.IndexCount = 0; }
+        Span<int> current = stackalloc int[4];
         IReadOnlyList<MeshRenderer> renderers = registry.MeshRenderers;
         for (int i = 0; i < renderers.Count; i++)
         {
             MeshRenderer r = renderers[i];
-            Mesh? mesh = r.Mesh;
-            // A mesh rebuilt since it was made (the rope, say) gets room to grow so it rarely forces a relayout.
-            int slack = mesh != null && mesh.Version > 1 ? 2 : 1;
-            int vertexRoom = Math.Min((mesh?.VertexCount ?? 0) * slack, GpuChunk.CAPACITY);
-            int indexRoom = Math.Min((mesh?.IndexCount ?? 0) * slack, GpuChunk.INDEX_CAPACITY);
+            if (!m_byRenderer.TryGetValue(r, out Slot? s)) m_byRenderer.Add(r, s = new Slot { Renderer = r });
+            s.SeenInLayout = m_layout;
+            s.Mesh = r.Mesh;
+            s.CastShadows = r.CastShadows;
+            s.Moving = m_frame - s.LastChangeFrame <= MOVING_FRAMES;
+            s.NeedsBake = true;
+            s.Chunk = null;
+            m_slots.Add(s);
+            Mesh? mesh = s.Mesh;
             if (mesh != null && (mesh.VertexCount > GpuChunk.CAPACITY || mesh.IndexCount > GpuChunk.INDEX_CAPACITY))
             {
                 Log.Warning($"Mesh '{mesh.Name}' has {mesh.VertexCount} vertices, more than the {GpuChunk.CAPACITY} one draw can hold; it is not drawn.", r);
                 continue;
             }
-            bool casts = r.CastShadows;
-            List<GpuChunk> chunks = casts ? m_casters : m_others;
-            ref int chunkIndex = ref casts ? ref casterChunk : ref otherChunk;
-            if (chunkIndex < chunks.Count && (chunks[chunkIndex].VertexCount + vertexRoom > GpuChunk.CAPACITY || chunks[chunkIndex].IndexCount + indexRoom > GpuChunk.INDEX_CAPACITY))
-                chunkIndex++;
-            if (chunkIndex == chunks.Count) chunks.Add(new GpuChunk());
-            GpuChunk chunk = chunks[chunkIndex];
-            Slot s = m_spareSlots.Count > 0 ? m_spareSlots.Pop() : new Slot();
-            s.Renderer = r;
-            s.Chunk = chunk;
             // A renderer without a mesh (or an empty one) keeps a slot without room, so the frame it gets
-            // triangles is noticed and the layout makes room.
-            s.Mesh = mesh;
-            s.MeshVersion = -1;
-            s.CastShadows = casts;
+            // triangles is noticed and the layout makes room. A mesh rebuilt since it was made (the rope, say)
+            // gets room to grow so it rarely forces a new layout.
+            int slack = mesh != null && mesh.Version > 1 ? 2 : 1;
+            int vertexRoom = Math.Min((mesh?.VertexCount ?? 0) * slack, GpuChunk.CAPACITY);
+            int indexRoom = Math.Min((mesh?.IndexCount ?? 0) * slack, GpuChunk.INDEX_CAPACITY);
+            int g = (s.CastShadows ? 0 : 2) + (s.Moving ? 1 : 0);
+            List<GpuChunk> chunks = m_groups[g];
+            if (current[g] < chunks.Count && (chunks[current[g]].VertexCount + vertexRoom > GpuChunk.CAPACITY || chunks[current[g]].IndexCount + indexRoom > GpuChunk.INDEX_CAPACITY))
+                current[g]++;
+            if (current[g] == chunks.Count) chunks.Add(new GpuChunk());
+            GpuChunk chunk = chunks[current[g]];
+            s.Chunk = chunk;
             s.VertexStart = chunk.VertexCount;
             s.VertexRoom = vertexRoom;
             s.IndexStart = chunk.IndexCount;
             s.IndexRoom = indexRoom;
             chunk.VertexCount += vertexRoom;
             chunk.IndexCount += indexRoom;
-            m_slots.Add(s);
         }
+        foreach (var (renderer, slot) in m_byRenderer)
+        {
+            if (slot.SeenInLayout != m_layout) m_gone.Add(renderer);
+        }
+        foreach (MeshRenderer r in m_gone) m_byRenderer.Remove(r);
+        m_gone.Clear();
     }
 
     private void Bake(Slot s)
     {
         Mesh mesh = s.Mesh!;
-        GpuChunk chunk = s.Chunk;
+        GpuChunk chunk = s.Chunk!;
         MeshRenderer r = s.Renderer;
         Matrix4x4 world = s.Matrix * RaylibSpace.MIRROR_Z;
         Matrix4x4.Invert(world, out Matrix4x4 inverse);
@@ -166,15 +234,21 @@ internal sealed class MeshBatcher : IDisposable
         Span<Vector3> normals = chunk.Normals.Slice(s.VertexStart, vertices);
         Span<uint> packed = chunk.Colours.Slice(s.VertexStart, vertices);
         ReadOnlySpan<Vec3> p = mesh.Positions, n = mesh.Normals;
+        Vector3 min = new(float.MaxValue), max = new(float.MinValue);
         for (int i = 0; i < vertices; i++)
         {
-            positions[i] = Vector3.Transform(new Vector3(p[i].x, p[i].y, p[i].z), world);
+            Vector3 at = Vector3.Transform(new Vector3(p[i].x, p[i].y, p[i].z), world);
+            positions[i] = at;
+            min = Vector3.Min(min, at);
+            max = Vector3.Max(max, at);
             Vector3 nn = Vector3.TransformNormal(new Vector3(n[i].x, n[i].y, n[i].z), normalMatrix);
             float len = nn.Length();
             normals[i] = len > 1e-8f ? nn / len : Vector3.UnitY;
             Rgba c = colours[i];
             packed[i] = Pack(c.r, c.g, c.b, look[i] == UNLIT ? 0f : 1f);
         }
+        s.Min = min;
+        s.Max = max;
 
         Span<ushort> target = chunk.Indices.Slice(s.IndexStart, s.IndexRoom);
         int baseVertex = s.VertexStart;
@@ -209,9 +283,10 @@ internal sealed class MeshBatcher : IDisposable
 
     public void Dispose()
     {
-        foreach (GpuChunk c in m_casters) c.Dispose();
-        foreach (GpuChunk c in m_others) c.Dispose();
-        m_casters.Clear();
-        m_others.Clear();
+        foreach (List<GpuChunk> group in m_groups)
+        {
+            foreach (GpuChunk c in group) c.Dispose();
+            group.Clear();
+        }
     }
 }

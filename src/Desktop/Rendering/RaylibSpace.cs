@@ -4,9 +4,8 @@ using Sundown.Engine;
 namespace Sundown.Desktop.Rendering;
 
 /// <summary>
-/// The one place the game's left-handed space (+z forward) meets OpenGL's right-handed one: z is negated.
-/// A mirror flips triangle winding, which is why the renderer culls GL front faces (the engine's clockwise
-/// front faces arrive counter-clockwise... turned around, see <see cref="RaylibRenderer"/>).
+/// The one place the game's left-handed space (+z forward) meets OpenGL's right-handed one: z is negated for
+/// the scene and the camera alike, so the picture is unchanged (+x stays on the right).
 /// Matrices here are System.Numerics (row vectors); raylib wants them transposed.
 /// </summary>
 internal static class RaylibSpace

@@ -163,6 +163,7 @@ public sealed class AudioMixer
 
     internal void StartOneShot(AudioClip clip, AudioVoice? owner, float scale, AudioMixerGroup? group)
     {
+        if (clip.LengthSamples == 0) return;
         // A full pool gives up its oldest one-shot: the newest sound is the one the player just caused.
         int slot = 0;
         for (int i = 0; i < m_oneShots.Length; i++)

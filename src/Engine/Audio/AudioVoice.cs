@@ -113,12 +113,13 @@ public sealed class AudioVoice
 
     /// <summary>
     /// Starts <see cref="Clip"/> from its beginning after <paramref name="delaySamples"/> frames (44,100 per
-    /// second; negative is 0), replacing what the voice played and clearing a pause. Without a clip, nothing.
+    /// second; negative is 0), replacing what the voice played and clearing a pause. Without a clip (or with
+    /// an empty one), nothing.
     /// </summary>
     public void Play(long delaySamples = 0)
     {
         EnsureAlive();
-        if (m_clip == null) return;
+        if (m_clip == null || m_clip.LengthSamples == 0) return;
         m_sounding = m_clip;
         m_position = 0;
         m_startFrame = m_mixer.FramesMixed + Math.Max(0, delaySamples);

@@ -52,6 +52,7 @@ internal static class FieldValueParser
             if (TryFloats(s, 4, out float[] c4)) return new Rgba(c4[0], c4[1], c4[2], c4[3]);
             if (TryFloats(s, 3, out float[] c3)) return new Rgba(c3[0], c3[1], c3[2]);
         }
+        if (type == typeof(Curve) && TryCurve(s, out Curve? curve)) return curve;
         if (type == typeof(SceneObject) || type == typeof(Transform) || typeof(Component).IsAssignableFrom(type))
         {
             if (s == "none") return null;
@@ -79,8 +80,23 @@ internal static class FieldValueParser
         _ when type == typeof(Vec2) => "two numbers",
         _ when type == typeof(Rgba) => "#RRGGBB, #RRGGBBAA or three/four numbers",
         _ when type == typeof(bool) => "true or false",
+        _ when type == typeof(Curve) => "keys 'time value' separated by commas",
         _ => $"a {type.Name}",
     };
+
+    // A curve is written as its keys, "0 0, 0.5 0.8, 1 1"; a curve field is never a list, so the commas are its own.
+    private static bool TryCurve(string s, out Curve? curve)
+    {
+        curve = null;
+        var keys = new Curve();
+        foreach (string key in s.Split(','))
+        {
+            if (!TryFloats(key, 2, out float[] tv)) return false;
+            keys.AddKey(tv[0], tv[1]);
+        }
+        curve = keys;
+        return true;
+    }
 
     private static bool TryFloats(string s, int count, out float[] values)
     {

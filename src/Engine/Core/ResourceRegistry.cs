@@ -80,6 +80,13 @@ public sealed class ResourceRegistry
         return def;
     }
 
+    /// <summary>Drops what can be rebuilt on demand (parsed scene files) and lets the runtime reclaim unreferenced memory.</summary>
+    public void UnloadUnusedAssets()
+    {
+        m_sceneCache.Clear();
+        GC.Collect();
+    }
+
     /// <summary>Names of every scene that can be loaded (code and files).</summary>
     public IEnumerable<string> SceneNames()
     {

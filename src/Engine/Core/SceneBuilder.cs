@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Reflection;
 
 namespace Sundown.Engine;
@@ -59,10 +60,21 @@ internal static class SceneBuilder
 
     private static void Apply(SceneDefinition def, SceneObject obj, FieldOverride f, Dictionary<string, SceneObject> created)
     {
+        // "Type[n]" picks the n-th (from 0) component of that type, for objects that carry several.
+        string typeName = f.ComponentType;
+        int wanted = 0;
+        int open = typeName.IndexOf('[');
+        if (open > 0 && typeName[^1] == ']')
+        {
+            if (!int.TryParse(typeName[(open + 1)..^1], NumberStyles.None, CultureInfo.InvariantCulture, out wanted))
+                throw SceneFileParser.Error(def.Source, f.Line, $"'{typeName}' expects a component index from 0 between the brackets");
+            typeName = typeName[..open];
+        }
         Component? target = null;
         foreach (Component c in obj.Components)
         {
-            if (c.GetType().Name == f.ComponentType || c.GetType().FullName == f.ComponentType) { target = c; break; }
+            if (c.GetType().Name != typeName && c.GetType().FullName != typeName) continue;
+            if (wanted-- == 0) { target = c; break; }
         }
         if (target == null)
             throw SceneFileParser.Error(def.Source, f.Line, $"object '{obj.Name}' has no component '{f.ComponentType}'");

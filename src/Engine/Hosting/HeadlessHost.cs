@@ -22,14 +22,14 @@ public sealed class HeadlessHost : IDisposable
         World = new World(new KeyValueStore(dataFolder)) { RethrowErrors = true };
         World.Screen.Width = screenWidth;
         World.Screen.Height = screenHeight;
-        Audio = new NullAudioOutput(World.Audio);
+        AudioOutput = new NullAudioOutput(World.Audio);
     }
 
     public World World { get; }
     public ScriptedPointer Pointer { get; } = new();
 
     /// <summary>The silent output, pumped after every frame so sounds end and delays elapse in frame time.</summary>
-    public NullAudioOutput Audio { get; }
+    public NullAudioOutput AudioOutput { get; }
     public float FrameTime { get; set; }
     public string DataFolder { get; }
 
@@ -40,7 +40,7 @@ public sealed class HeadlessHost : IDisposable
         {
             Pointer.FeedInto(World.Input);
             World.RunFrame(FrameTime);
-            Audio.Pump(FrameTime);
+            AudioOutput.Pump(FrameTime);
         }
     }
 

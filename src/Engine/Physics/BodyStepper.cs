@@ -17,7 +17,6 @@ internal sealed class BodyStepper
             RigidBody body = bodies[bi];
             if (!body.IsActiveAndEnabled) continue;
             int own = OwnShapes(body, shapes, owners);
-            if (body.m_inertia <= 0f) body.m_inertia = Inertia(body, shapes, own);
             if (body.IsKinematic)
             {
                 ClearAccumulators(body);
@@ -49,24 +48,11 @@ internal sealed class BodyStepper
         return n;
     }
 
-    private float Inertia(RigidBody body, ReadOnlySpan<ColliderShape> shapes, int own)
-    {
-        // A solid sphere as large as the body's colliders: close enough for tumbling props.
-        Vec3 center = body.Transform.Position;
-        float reach = 0.1f;
-        for (int i = 0; i < own; i++)
-        {
-            ref readonly ColliderShape s = ref shapes[m_own[i]];
-            reach = MathF.Max(reach, MathF.Max((s.BoundsMax - center).Magnitude, (s.BoundsMin - center).Magnitude) * 0.7f);
-        }
-        return 0.4f * body.Mass * reach * reach;
-    }
-
     private static void Integrate(RigidBody body, Vec3 gravity, float dt, out Vec3 move)
     {
         Vec3 v = body.Velocity + (body.m_force / body.Mass + body.m_acceleration + (body.UseGravity ? gravity : Vec3.ZERO)) * dt;
         v *= 1f / (1f + body.Drag * dt);
-        Vec3 w = body.AngularVelocity + (body.m_torque / body.m_inertia + body.m_angularAcceleration) * dt;
+        Vec3 w = body.AngularVelocity + (body.m_torque / body.Inertia + body.m_angularAcceleration) * dt;
         w *= 1f / (1f + body.AngularDrag * dt);
         float spin = w.Magnitude;
         if (spin > body.MaxAngularVelocity) w *= body.MaxAngularVelocity / spin;

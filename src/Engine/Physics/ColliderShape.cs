@@ -6,6 +6,7 @@ namespace Sundown.Engine;
 /// </summary>
 public struct ColliderShape
 {
+    /// <summary>Which of the fields below describe the shape.</summary>
     public ShapeKind Kind;
     /// <summary>The collider's registry id, or -1 for a shape that has no component behind it.</summary>
     public int Id;
@@ -21,10 +22,12 @@ public struct ColliderShape
     public float Radius;
     /// <summary>Box: unit local axes in world space and half sizes along them.</summary>
     public Vec3 AxisX, AxisY, AxisZ;
+    /// <summary>Box: half its size along <see cref="AxisX"/>, <see cref="AxisY"/> and <see cref="AxisZ"/>, in world units.</summary>
     public Vec3 HalfExtents;
     /// <summary>World-space bounds, filled by the factories.</summary>
     public Vec3 BoundsMin, BoundsMax;
 
+    /// <summary>A sphere of <paramref name="radius"/> world units around <paramref name="center"/>.</summary>
     public static ColliderShape Sphere(Vec3 center, float radius, int id = -1, bool isTrigger = false)
     {
         var s = new ColliderShape { Kind = ShapeKind.SPHERE, Id = id, IsTrigger = isTrigger, Center = center, Radius = MathF.Max(radius, 0f), Axis = Vec3.UP };

@@ -20,6 +20,7 @@ public sealed class PhysicsWorld
 
     internal PhysicsWorld(World world) => World = world;
 
+    /// <summary>The world this physics belongs to.</summary>
     public World World { get; }
 
     /// <summary>The live colliders by id: what a rope contact's collider id stands for.</summary>
@@ -61,6 +62,7 @@ public sealed class PhysicsWorld
 
     internal void Remove(Collider c)
     {
+        m_bodiesChanged = true;
         Colliders.Remove(c);
         m_triggers.Forget(c);
         c.m_body = null;

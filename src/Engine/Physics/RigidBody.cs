@@ -20,12 +20,22 @@ public sealed class RigidBody : Component
     [NonSerialized] internal Vec3 m_acceleration;
     [NonSerialized] internal Vec3 m_torque;
     [NonSerialized] internal Vec3 m_angularAcceleration;
-    [NonSerialized] internal float m_inertia = 1f;
+    [NonSerialized] internal float m_inertia;
     [NonSerialized] internal bool m_grounded;
 
     /// <summary>Mass in kilograms-ish; kept above a small minimum.</summary>
-    public float Mass { get => m_mass; set => m_mass = float.IsFinite(value) ? MathF.Max(value, 1e-3f) : m_mass; }
+    public float Mass
+    {
+        get => m_mass;
+        set
+        {
+            if (!float.IsFinite(value)) return;
+            m_mass = MathF.Max(value, 1e-3f);
+            m_inertia = 0f;
+        }
+    }
 
+    /// <summary>Whether the world's gravity pulls this body.</summary>
     public bool UseGravity { get => m_useGravity; set => m_useGravity = value; }
 
     /// <summary>Linear damping per second (0 = none).</summary>
@@ -81,8 +91,30 @@ public sealed class RigidBody : Component
         {
             case ForceMode.FORCE: m_torque += torque; break;
             case ForceMode.ACCELERATION: m_angularAcceleration += torque; break;
-            case ForceMode.IMPULSE: m_angularVelocity += torque / m_inertia; break;
+            case ForceMode.IMPULSE: m_angularVelocity += torque / Inertia; break;
             default: m_angularVelocity += torque; break;
+        }
+    }
+
+    /// <summary>
+    /// Moment of inertia about any axis, as a solid sphere reaching as far as the body's colliders: close enough
+    /// for tumbling props. Worked out when first needed after the body's colliders change.
+    /// </summary>
+    internal float Inertia
+    {
+        get
+        {
+            if (m_inertia > 0f) return m_inertia;
+            float reach = 0.1f;
+            Vec3 center = Transform.Position;
+            foreach (Collider c in SceneObject.GetComponentsInChildren<Collider>())
+            {
+                if (c.IsTrigger) continue;
+                ColliderShape s = c.WorldShape();
+                reach = MathF.Max(reach, MathF.Max((s.BoundsMax - center).Magnitude, (s.BoundsMin - center).Magnitude) * 0.7f);
+            }
+            m_inertia = 0.4f * m_mass * reach * reach;
+            return m_inertia;
         }
     }
 

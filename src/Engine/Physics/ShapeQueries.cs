@@ -47,17 +47,14 @@ internal static class ShapeQueries
                 Vec3 axis = s.Kind == ShapeKind.CYLINDER ? Vec3.UP : s.Axis;
                 Vec3 c0 = s.Center - axis * s.HalfHeight;
                 Vec3 c1 = s.Center + axis * s.HalfHeight;
-                SegmentSegment(a, b, c0, c1, out t, out _);
-                if (s.Kind == ShapeKind.CYLINDER) t = Refine(in s, a, b, t);
+                SegmentSegment(a, b, c0, c1, out t, out float along);
+                // Beside the cylinder's side the closest points to its axis are exact; near a cap, refine once.
+                if (s.Kind == ShapeKind.CYLINDER && (along <= 0f || along >= 1f)) t = Refine(in s, a, b, t);
                 break;
             }
             default:
-            {
-                // The distance to a convex shape is convex along the segment; alternating projections converge fast.
-                ClosestOnSegment(a, b, s.Center, out t);
-                for (int i = 0; i < 4; i++) t = Refine(in s, a, b, t);
+                t = GoldenSection(in s, a, b);
                 break;
-            }
         }
         return PointDistance(in s, a + (b - a) * t, out normal);
     }
@@ -165,6 +162,36 @@ internal static class ShapeQueries
             if ((fm > 0f) == (flo > 0f)) { lo = mid; flo = fm; } else hi = mid;
         }
         return 0.5f * (lo + hi);
+    }
+
+    /// <summary>The signed distance to a convex shape is convex along a segment, so a golden-section search finds its least.</summary>
+    private static float GoldenSection(in ColliderShape s, Vec3 a, Vec3 b)
+    {
+        const float INV_PHI = 0.618034f;
+        float lo = 0f, hi = 1f;
+        float x1 = hi - INV_PHI * (hi - lo), x2 = lo + INV_PHI * (hi - lo);
+        float f1 = PointDistance(in s, Vec3.LerpUnclamped(a, b, x1), out _), f2 = PointDistance(in s, Vec3.LerpUnclamped(a, b, x2), out _);
+        for (int i = 0; i < 18; i++)
+        {
+            if (f1 < f2)
+            {
+                hi = x2; x2 = x1; f2 = f1;
+                x1 = hi - INV_PHI * (hi - lo);
+                f1 = PointDistance(in s, Vec3.LerpUnclamped(a, b, x1), out _);
+            }
+            else
+            {
+                lo = x1; x1 = x2; f1 = f2;
+                x2 = lo + INV_PHI * (hi - lo);
+                f2 = PointDistance(in s, Vec3.LerpUnclamped(a, b, x2), out _);
+            }
+        }
+        float mid = 0.5f * (lo + hi);
+        // The least may sit on an end, which the search only approaches.
+        float fm = PointDistance(in s, Vec3.LerpUnclamped(a, b, mid), out _);
+        if (PointDistance(in s, a, out _) <= fm) return 0f;
+        if (PointDistance(in s, b, out _) <= fm) return 1f;
+        return mid;
     }
 
     private static float Refine(in ColliderShape s, Vec3 a, Vec3 b, float t)

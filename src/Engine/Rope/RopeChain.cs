@@ -62,8 +62,17 @@ public sealed class RopeChain
     /// <summary>Particle ids in rope order.</summary>
     public ReadOnlySpan<int> Ids => m_ids.AsSpan(0, m_count);
 
-    /// <summary>Where the pinned ends are held this step and where they were held at the end of the last one.</summary>
-    public Vec3 StartPin, EndPin, StartPinBefore, EndPinBefore;
+    /// <summary>Where the pinned start is held this step (world units); the solver moves it there within the step.</summary>
+    public Vec3 StartPin { get; set; }
+
+    /// <summary>Where the pinned end is held this step (world units).</summary>
+    public Vec3 EndPin { get; set; }
+
+    /// <summary>Where the pinned start was held at the end of the last step.</summary>
+    public Vec3 StartPinBefore { get; set; }
+
+    /// <summary>Where the pinned end was held at the end of the last step.</summary>
+    public Vec3 EndPinBefore { get; set; }
 
     /// <summary>Contact memory of this rope (hysteresis), kept by the solver.</summary>
     internal RopeContactTracker Contacts { get; }

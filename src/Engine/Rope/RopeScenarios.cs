@@ -15,8 +15,7 @@ internal static class RopeScenarios
     /// <summary>A rope laid along the polyline <paramref name="path"/> at rest, its rest length the path's length.</summary>
     public static RopeChain LaidAlong(ReadOnlySpan<Vec3> path, int capacity = 256, float spacing = SPACING, float radius = ROPE_RADIUS)
     {
-        float total = 0f;
-        for (int i = 1; i < path.Length; i++) total += Vec3.Distance(path[i - 1], path[i]);
+        float total = PathLength(path);
         var chain = new RopeChain(capacity, spacing, radius);
         chain.Layout(path[0], path[^1], total);
         Span<RopeParticle> p = chain.Particles;
@@ -55,7 +54,7 @@ internal static class RopeScenarios
 
     /// <summary>
     /// Forty upright colliders in an 8 × 10 area ahead of the origin: eight outlaws' marker rings (ids 0–31) and
-    /// eight cacti (ids 32–39), spaced so a handle path can weave between them.
+    /// eight cacti (ids 32–39), spaced so a handle can zigzag between them.
     /// </summary>
     public static ColliderShape[] Level40()
     {
@@ -67,19 +66,76 @@ internal static class RopeScenarios
         }
         for (int i = 0; i < 8; i++)
         {
-            Vec3 at = new(-2f + (i % 4) * 2f - 0f, 0.5f, 4f + (i / 4) * 4f);
+            Vec3 at = new(-2f + (i % 4) * 2f, 0.5f, 4f + (i / 4) * 4f);
             shapes[32 + i] = ColliderShape.Cylinder(at, 0.2f, 0.5f, 32 + i);
         }
         return shapes;
     }
 
-    /// <summary>Where the handle is at time <paramref name="t"/> on a figure that weaves through <see cref="Level40"/> at about <paramref name="speed"/> units per second.</summary>
-    public static Vec3 WeavingHandle(float t, float speed)
+    private static readonly Vec3[] s_lassoPath = BuildLassoPath();
+
+    /// <summary>
+    /// A 200-particle rope (rest length 19.9) from the hand at (-4, 0.3, 0.5) wound once round each outlaw of the
+    /// front row of <see cref="Level40"/> in turn, snug against the markers, as a player ropes them.
+    /// </summary>
+    public static RopeChain WoundRoundFrontRow()
     {
-        // A lemniscate-like loop over the level; its length is about 26 units, so the phase advances by speed / 26.
-        float phase = t * speed / 26f * MathF.PI * 2f;
-        float x = 3.8f * MathF.Sin(phase);
-        float z = 5.5f + 4.2f * MathF.Sin(phase * 2f) * 0.5f + 1.5f * MathF.Cos(phase);
-        return new Vec3(x, 0.3f, z);
+        const float LENGTH = 19.9f;
+        var cut = new List<Vec3>();
+        float s = 0f;
+        cut.Add(s_lassoPath[0]);
+        for (int i = 1; i < s_lassoPath.Length && s < LENGTH; i++)
+        {
+            float len = Vec3.Distance(s_lassoPath[i - 1], s_lassoPath[i]);
+            cut.Add(s + len <= LENGTH ? s_lassoPath[i] : Vec3.LerpUnclamped(s_lassoPath[i - 1], s_lassoPath[i], (LENGTH - s) / len));
+            s += len;
+        }
+        return LaidAlong(cut.ToArray(), capacity: 200);
+    }
+
+    /// <summary>
+    /// The handle of a wound rope dragged to and fro: from <paramref name="origin"/> 1.2 units out toward the
+    /// viewer and back, at <paramref name="speed"/>, over and over, pulling the loops snug and letting them go.
+    /// </summary>
+    public static Vec3 ToAndFro(Vec3 origin, float t, float speed)
+    {
+        float s = t * speed % 2.4f;
+        return origin + new Vec3(0.4f, 0f, -1.13f) * (s <= 1.2f ? s : 2.4f - s);
+    }
+
+    private static Vec3[] BuildLassoPath()
+    {
+        const int PER_LOOP = 32;
+        const float LOOP = MARKER_RING_RADIUS + MARKER_RADIUS + ROPE_RADIUS + 0.01f;
+        var path = new List<Vec3> { new(-4f, 0.3f, 0.5f) };
+        for (int o = 0; o < 4; o++)
+        {
+            Vec3 c = new(-3f + 2f * o, 0.3f, 2f);
+            for (int i = 0; i <= PER_LOOP; i++)
+            {
+                float a = i / (float)PER_LOOP * MathF.PI * 2f;
+                path.Add(c + new Vec3(-LOOP * MathF.Sin(a), 0f, -LOOP * MathF.Cos(a)));
+            }
+        }
+        return path.ToArray();
+    }
+
+    /// <summary>
+    /// The length control the game runs each frame of play: pay out when stretched past 1.5, take in slack below
+    /// 1.25 (on a rope longer than 4), so a rope wound round markers is pulled snug against them.
+    /// </summary>
+    public static void FollowLikeTheGame(RopeChain chain, float frameTime)
+    {
+        float rest = chain.RestLength, length = chain.CalculateLength();
+        float stretch = length / MathF.Max(rest, 1e-3f);
+        if (stretch > 1.5f) chain.ChangeLength(rest + (stretch - 0.5f) * 30f * frameTime, 1f, false);
+        else if (stretch < 1.25f && length > 4f) chain.ChangeLength(length * stretch * 0.6f, 1f, false);
+    }
+
+    private static float PathLength(ReadOnlySpan<Vec3> path)
+    {
+        float total = 0f;
+        for (int i = 1; i < path.Length; i++) total += Vec3.Distance(path[i - 1], path[i]);
+        return total;
     }
 }

@@ -5,7 +5,7 @@ namespace Sundown.Engine;
 public sealed class RopeSettings
 {
     /// <summary>Substeps per solver step when the pinned ends move slowly.</summary>
-    public int Substeps { get; set; } = 8;
+    public int Substeps { get; set; } = 6;
     /// <summary>Upper bound on substeps when a pinned end moves fast (a frame hitch, a thrown handle).</summary>
     public int MaxSubsteps { get; set; } = 48;
     /// <summary>A pinned end moving further than this in one substep (world units) asks for more substeps.</summary>
@@ -33,7 +33,7 @@ public sealed class RopeSettings
     /// <summary>Share of the sliding motion friction takes away per unit of push.</summary>
     public float DynamicFriction { get; set; } = 0.5f;
     /// <summary>A rope found already inside a collider is pushed out no faster than this (world units per second).</summary>
-    public float MaxDepenetrationSpeed { get; set; } = 4f;
+    public float MaxDepenetrationSpeed { get; set; } = 2f;
     /// <summary>A contact switches on when the gap drops below this (world units).</summary>
     public float ContactOnGap { get; set; } = 0.01f;
     /// <summary>A contact switches off only when the gap grows past this (world units).</summary>

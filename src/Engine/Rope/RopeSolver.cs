@@ -59,6 +59,9 @@ public sealed class RopeSolver : Component
         }
         sim.SetColliders(colliders);
         sim.Step(m_chains.AsSpan(0, count), dt);
-        ContactsReported?.Invoke(this, sim.Contacts);
+        if (ContactsReported == null) return;
+        // A handler that throws is reported like any hook's error; the physics step carries on.
+        try { ContactsReported(this, sim.Contacts); }
+        catch (Exception e) { World.Report(e, this); }
     }
 }

@@ -1,3 +1,5 @@
+using HVAudio;
+using HVCore;
 using HVGameplay;
 using Sundown.Engine;
 using UI;
@@ -13,16 +15,24 @@ public static class GameScene
     /// <summary>Canvas units the screens are laid out in (portrait, the game's aspect).</summary>
     public static readonly Vec2 REFERENCE_RESOLUTION = new(1080f, 1925f);
 
+    public static readonly Vec3 START_CAMERA_POSITION = new(2.6f, 2.3f, -5.2f);
+    public static readonly Vec3 START_CAMERA_TARGET = new(-0.4f, 1.6f, 6f);
+
     /// <summary>Registers the game's content and builds the first scene in <paramref name="world"/>.</summary>
     public static GameSceneObjects Build(World world)
     {
+        // The sounds are made on the thread pool while the scene is built, so the first music is not late.
+        _ = GameSounds.WarmUpAsync();
         GameContent.Register(world.Resources);
-        PlaceholderScreens.Register(world.Resources);
+        GameScreens.Register(world.Resources);
 
         var cameraObject = new SceneObject("Main Camera") { Tag = Camera.MAIN_TAG };
         Camera camera = cameraObject.AddComponent<Camera>();
         camera.FieldOfView = 50f;
         camera.FarClip = 220f;
+        // Until play starts the camera looks past the rider at the town and the mesas behind the first level.
+        cameraObject.Transform.Position = START_CAMERA_POSITION;
+        cameraObject.Transform.LookAt(START_CAMERA_TARGET);
         cameraObject.AddComponent<CameraAutoFit>();
         cameraObject.AddComponent<CameraController>();
 
@@ -45,8 +55,15 @@ public static class GameScene
         game.m_horse = rider.GetComponent<PlayerController>();
         game.m_fakeScenario = scenery;
 
+        // Start-up builds the framework's services, then switches the game's on in this order.
         SceneObject[] order = [scenario, levels, gameObject];
-        foreach (SceneObject service in order) service.SetActive(true);
+        var startUp = new SceneObject("Bootstrap");
+        startUp.SetActive(false);
+        Bootstrap bootstrap = startUp.AddComponent<Bootstrap>();
+        bootstrap.m_sceneExecutionOrder = order;
+        bootstrap.m_audioInterface = GameAudioInterface.Create(startUp.Transform);
+        startUp.SetActive(true);
+        LassoSoundPlayer.Install();
         return new GameSceneObjects(camera, canvas, rider.GetComponent<PlayerController>()!, game, order);
     }
 

@@ -6,7 +6,7 @@ namespace HVCore;
 /// The pop-up service. Shows the information pop-up over everything else, on the provider's canvas or on its own
 /// (a persistent canvas drawn above the game's); the system back action closes the newest open pop-up.
 /// </summary>
-public sealed class CoreUI : IDisposable
+public sealed class CoreUI : IPopUpService, IDisposable
 {
     /// <summary>Pop-ups draw above the game's screens.</summary>
     public const int CANVAS_SORT_ORDER = 100;
@@ -46,6 +46,10 @@ public sealed class CoreUI : IDisposable
     }
 
     /// <summary>Stops listening to the system back action.</summary>
+    void IPopUpService.ShowPopUpInfo(Action? closedCallback, string? overrideBodyText) => ShowPopUpInfo(closedCallback, overrideBodyText);
+
+    Canvas? IPopUpService.GetCanvas() => GetCanvas();
+
     public void Dispose() => CoreEvents.SystemBackPressed -= OnSystemBackPressed;
 
     internal void Forget(CoreUIPopUpInfo popUp) => m_open.Remove(popUp);

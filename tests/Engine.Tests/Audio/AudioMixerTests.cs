@@ -224,5 +224,13 @@ public class AudioMixerTests
         Assert.Equal(0f, voice.Volume);
         voice.Pitch = -3f;
         Assert.Equal(AudioVoice.MIN_PITCH, voice.Pitch);
+
+        var empty = new AudioClip("empty", Array.Empty<float>());
+        voice.Clip = empty;
+        voice.Loop = true;
+        voice.Play();
+        voice.PlayOneShot(empty);
+        Assert.False(voice.IsPlaying);
+        Assert.Equal(-1, FirstSound(Mix(mixer, 10)));
     }
 }

@@ -13,25 +13,32 @@ internal static class RopeMeasures
     }
 
     /// <summary>
-    /// Segments that swept through the core of a solid collider between two snapshots of the same particles,
-    /// seen from above, at a height inside the collider. A rope that wraps or slides around a collider never
-    /// counts; one that passed through it does.
+    /// Colliders a segment passed through between two snapshots of the same particles: the swept test (seen from
+    /// above, at a height inside the collider) finds a segment that crossed the collider's core, and the rope's
+    /// winding round that core jumping by about a turn confirms it went through rather than round: a segment
+    /// swinging round a post inside one step can cut the corner in a straight-line sweep without ever touching it.
     /// </summary>
     public static int Crossings(Vec3[] before, Vec3[] after, ReadOnlySpan<ColliderShape> shapes, float ropeRadius)
     {
         int n = 0;
-        for (int k = 0; k + 1 < after.Length; k++)
+        foreach (ref readonly ColliderShape s in shapes)
         {
-            foreach (ref readonly ColliderShape s in shapes)
-            {
-                if (s.IsTrigger) continue;
-                if (!ShapeQueries.SweptCrossing(before[k], before[k + 1], after[k], after[k + 1], s.Center, out float tau, out float t)) continue;
-                Vec3 a = Vec3.LerpUnclamped(before[k], after[k], tau), b = Vec3.LerpUnclamped(before[k + 1], after[k + 1], tau);
-                float y = a.y + (b.y - a.y) * t;
-                if (y >= s.BoundsMin.y - ropeRadius && y <= s.BoundsMax.y + ropeRadius) n++;
-            }
+            if (s.IsTrigger || !SweptThrough(before, after, in s, ropeRadius)) continue;
+            if (MathF.Abs(Winding(after, s.Center) - Winding(before, s.Center)) > 0.5f) n++;
         }
         return n;
+    }
+
+    private static bool SweptThrough(Vec3[] before, Vec3[] after, in ColliderShape s, float ropeRadius)
+    {
+        for (int k = 0; k + 1 < after.Length; k++)
+        {
+            if (!ShapeQueries.SweptCrossing(before[k], before[k + 1], after[k], after[k + 1], s.Center, out float tau, out float t)) continue;
+            Vec3 a = Vec3.LerpUnclamped(before[k], after[k], tau), b = Vec3.LerpUnclamped(before[k + 1], after[k + 1], tau);
+            float y = a.y + (b.y - a.y) * t;
+            if (y >= s.BoundsMin.y - ropeRadius && y <= s.BoundsMax.y + ropeRadius) return true;
+        }
+        return false;
     }
 
     /// <summary>Deepest the rope's surface sits inside any solid collider (0 when nothing overlaps), in world units.</summary>
@@ -52,14 +59,15 @@ internal static class RopeMeasures
     }
 
     /// <summary>Turns the rope makes around a vertical line through <paramref name="center"/> (signed).</summary>
-    public static float Winding(RopeChain chain, Vec3 center)
+    public static float Winding(RopeChain chain, Vec3 center) => Winding(Snapshot(chain), center);
+
+    public static float Winding(Vec3[] points, Vec3 center)
     {
-        var p = chain.Particles;
         double total = 0;
-        for (int i = 1; i < p.Length; i++)
+        for (int i = 1; i < points.Length; i++)
         {
-            double a0 = Math.Atan2(p[i - 1].Position.z - center.z, p[i - 1].Position.x - center.x);
-            double a1 = Math.Atan2(p[i].Position.z - center.z, p[i].Position.x - center.x);
+            double a0 = Math.Atan2(points[i - 1].z - center.z, points[i - 1].x - center.x);
+            double a1 = Math.Atan2(points[i].z - center.z, points[i].x - center.x);
             double d = a1 - a0;
             while (d > Math.PI) d -= 2 * Math.PI;
             while (d < -Math.PI) d += 2 * Math.PI;

@@ -13,7 +13,8 @@ public class RopeRobustnessTests(ITestOutputHelper output)
     public void AHundredMillisecondHitchNeitherTunnelsNorOverstretches(float speed, float postRadius)
     {
         Run normal = Drag(speed, postRadius, hitchAtFrame: -1);
-        Run hitched = Drag(speed, postRadius, hitchAtFrame: 40);
+        // Half way along the drag, while the handle is moving fastest past the posts.
+        Run hitched = Drag(speed, postRadius, hitchAtFrame: (int)(0.5f * s_dragLength / speed * 60f));
         output.WriteLine($"speed {speed} posts {postRadius}: stretch normal {normal.WorstStretch:0.000}, with hitch {hitched.WorstStretch:0.000}; " +
             $"crossings {hitched.Crossings}; most substeps {hitched.MostSubsteps}");
         Assert.True(hitched.Finite, "NaN in the rope");
@@ -53,24 +54,63 @@ public class RopeRobustnessTests(ITestOutputHelper output)
         Assert.True(drift < 0.01f, $"the resting rope crept {drift} after settling");
     }
 
+    [Theory]
+    [InlineData(0.3f)]
+    [InlineData(0.8f)]
+    public void ColliderAppearingOverTheRopeEasesItOutInsteadOfShootingIt(float radius)
+    {
+        (float eased, float left) = RockAppears(radius, new RopeSettings());
+        (float unclamped, _) = RockAppears(radius, new RopeSettings { MaxDepenetrationSpeed = 1000f });
+        output.WriteLine($"rock {radius}: fastest particle {eased:0.00} u/s (unclamped {unclamped:0.00}), still inside by {left:0.0000} after 2 s");
+        Assert.True(eased < 0.6f * unclamped, $"the rope left at {eased} u/s, hardly slower than unclamped ({unclamped})");
+        Assert.True(eased <= 8f * new RopeSettings().MaxDepenetrationSpeed, $"the rope was shot out at {eased} u/s");
+        Assert.True(left < 0.01f, $"still {left} inside after two seconds");
+    }
+
+    /// <summary>A rock switched on right over the middle of a resting rope: the fastest the rope then moves, and how deep it is left.</summary>
+    private static (float Fastest, float Left) RockAppears(float radius, RopeSettings settings)
+    {
+        RopeChain chain = RopeScenarios.LaidAlong(new[] { new Vec3(-3f, 0.04f, 0f), new Vec3(3f, 0.04f, 0f) });
+        new RopeRig(chain, Array.Empty<ColliderShape>(), 50, settings).Hold(0.5f);
+        ColliderShape[] rock = { ColliderShape.Cylinder(new Vec3(0.1f, 0.5f, 0.05f), radius, 0.5f, 0) };
+        var rig = new RopeRig(chain, rock, 50, settings);
+        float fastest = 0f;
+        for (int i = 0; i < 100; i++)
+        {
+            rig.Step(chain.EndPin);
+            fastest = MathF.Max(fastest, Fastest(chain));
+        }
+        return (fastest, RopeMeasures.DeepestPenetration(chain, rock));
+    }
+
     [Fact]
     public void TheSameInputsGiveBitIdenticalResults()
     {
         Assert.Equal(LevelRun(), LevelRun());
     }
 
+    [Fact]
+    public void StepsAmongFortyCollidersAllocateNothing()
+    {
+        var scene = new RopeWoundLevel();
+        for (int i = 0; i < 200; i++) scene.Advance();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        int contacts = 0;
+        for (int i = 0; i < 300; i++) contacts += scene.Advance();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.True(contacts > 300 * 10, "the wound rope should be touching markers throughout");
+    }
+
     private static ulong LevelRun()
     {
-        ColliderShape[] level = RopeScenarios.Level40();
-        RopeChain chain = RopeScenarios.LaidAlong(new[] { new Vec3(0f, 0.3f, -1f), RopeScenarios.WeavingHandle(0f, 8f) }, capacity: 220);
-        chain.ChangeLength(19.9f, 1f, false);
-        var rig = new RopeRig(chain, level, 50);
+        var scene = new RopeWoundLevel();
         ulong hash = 0;
         for (int i = 0; i < 300; i++)
         {
-            rig.Step(RopeScenarios.WeavingHandle(rig.Time + rig.Dt, 8f));
-            if (i % 25 == 0) chain.ChangeLength(chain.RestLength + (i % 50 == 0 ? 0.37f : -0.41f), 0.9f, i % 75 == 0);
-            hash = hash * 31 + RopeMeasures.Hash(chain, rig.Simulator.Contacts);
+            scene.Advance();
+            RopeChain chain = scene.Rope;
+            if (i % 25 == 0) chain.ChangeLength(chain.RestLength + (i % 50 == 0 ? -0.37f : 0.41f), 0.9f, i % 75 == 0);
+            hash = hash * 31 + RopeMeasures.Hash(chain, scene.Simulator.Contacts);
         }
         return hash;
     }
@@ -80,6 +120,16 @@ public class RopeRobustnessTests(ITestOutputHelper output)
         float v = 0f;
         foreach (ref readonly RopeParticle p in chain.Particles) v = MathF.Max(v, p.Velocity.Magnitude);
         return v;
+    }
+
+    private static readonly Vec3[] s_dragPath = { new(4f, 0.3f, -2f), new(0.5f, 0.3f, -2f), new(0.5f, 0.3f, 2f), new(-4.5f, 0.3f, 2f), new(4.5f, 0.3f, 2.5f) };
+    private static readonly float s_dragLength = PathLength(s_dragPath);
+
+    private static float PathLength(Vec3[] path)
+    {
+        float total = 0f;
+        for (int i = 1; i < path.Length; i++) total += Vec3.Distance(path[i - 1], path[i]);
+        return total;
     }
 
     private readonly record struct Run(bool Finite, int Crossings, float WorstStretch, int MostSubsteps);
@@ -95,10 +145,9 @@ public class RopeRobustnessTests(ITestOutputHelper output)
         RopeChain chain = RopeScenarios.LaidAlong(new[] { new Vec3(-4f, 0.3f, -2f), new Vec3(4f, 0.3f, -2f) });
         chain.ChangeLength(11f, 1f, false);
         var rig = new RopeRig(chain, posts, 50);
-        Vec3[] path = { new(4f, 0.3f, -2f), new(0.5f, 0.3f, -2f), new(0.5f, 0.3f, 2f), new(-4.5f, 0.3f, 2f), new(4.5f, 0.3f, 2.5f) };
         float time = 0f, banked = 0f, worst = 1f;
         int crossings = 0, substeps = 0;
-        Vec3 handle = path[0];
+        Vec3 handle = s_dragPath[0];
         for (int frame = 0; frame < 150; frame++)
         {
             float dt = frame == hitchAtFrame ? 0.1f : 1f / 60f;
@@ -111,7 +160,7 @@ public class RopeRobustnessTests(ITestOutputHelper output)
                 substeps = Math.Max(substeps, rig.Simulator.LastSubsteps);
             }
             time += dt;
-            handle = RopeScenarios.PointAt(path, time * speed);
+            handle = RopeScenarios.PointAt(s_dragPath, time * speed);
         }
         return new Run(RopeMeasures.AllFinite(chain), crossings, worst, substeps);
     }

@@ -105,22 +105,13 @@ public class RopeWrappingTests(ITestOutputHelper output)
         {
             float s = MathF.Min((rig.Time + rig.Dt) * speed, routeLength);
             rig.Step(RopeScenarios.PointAt(route, s));
-            FollowLikeTheGame(rig.Chain, rig.Dt);
+            RopeScenarios.FollowLikeTheGame(rig.Chain, rig.Dt);
             if (allFourAt < 0f && RopeMeasures.Ids(rig.Simulator.Contacts).Count == 4) allFourAt = rig.Time;
         }
         float closed = closeAt / speed;
         output.WriteLine($"speed {speed} rate {stepsPerSecond} marker {markerRadius}: closed at {closed:0.00}s, all four at {allFourAt:0.00}s, stretch {RopeMeasures.Stretch(rig.Chain):0.00}");
         Assert.True(allFourAt > 0f, "the loop never touched all four markers");
         Assert.True(allFourAt - closed <= 1f, $"all four touched {allFourAt - closed:0.00}s after closing");
-    }
-
-    /// <summary>The length control the game runs each frame: pay out when stretched past 1.5, take slack in below 1.25.</summary>
-    private static void FollowLikeTheGame(RopeChain chain, float dt)
-    {
-        float rest = chain.RestLength, length = chain.CalculateLength();
-        float stretch = length / MathF.Max(rest, 1e-3f);
-        if (stretch > 1.5f) chain.ChangeLength(rest + (stretch - 0.5f) * 30f * dt, 1f, false);
-        else if (stretch < 1.25f && length > 4f) chain.ChangeLength(length * stretch * 0.6f, 1f, false);
     }
 
     /// <summary>From x = <paramref name="startX"/> to the post, once round it, then on to x = <paramref name="endX"/>, on the ground.</summary>

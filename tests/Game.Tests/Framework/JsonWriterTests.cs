@@ -84,4 +84,30 @@ public class JsonWriterTests
             CultureInfo.CurrentCulture = saved;
         }
     }
+
+    [Fact]
+    public void WritesNoDeeperThanTheReaderReads()
+    {
+        static List<object?> Nest(int depth)
+        {
+            var outer = new List<object?>();
+            List<object?> inner = outer;
+            for (int i = 1; i < depth; i++)
+            {
+                var next = new List<object?>();
+                inner.Add(next);
+                inner = next;
+            }
+            return outer;
+        }
+
+        string? atLimit = JsonSerializer.JsonEncode(Nest(JsonSerializer.MAX_DEPTH));
+        Assert.NotNull(JsonSerializer.JsonDecode(atLimit, out bool readBack));
+        Assert.True(readBack);
+        Assert.Null(JsonSerializer.JsonEncode(Nest(JsonSerializer.MAX_DEPTH + 1)));
+
+        var loop = new List<object?> { 1 };
+        loop.Add(loop);
+        Assert.Null(JsonSerializer.JsonEncode(loop));
+    }
 }

@@ -83,6 +83,20 @@ public sealed class RemoteImageServiceTests : IDisposable
         Assert.Equal(0, service.PendingCount);
     }
 
+    [Fact]
+    public void ALaterWorldInTheSameProcessDeliversItsOwnRequests()
+    {
+        using RemoteImageService service = NewService();
+        Outcome first = Request(service, "https://example.test/one.png");
+        Assert.True(RunFramesUntil(() => first.Done));
+
+        var later = new World { RethrowErrors = true };
+        Outcome second = Request(service, "https://example.test/two.png");
+        WaitForDownloads(service);
+        later.RunFrame(1f / 60f);
+        Assert.Equal(s_png, second.Image);
+    }
+
     public static TheoryData<string, Func<HttpRequestMessage, CancellationToken, Task<HttpResponseMessage>>, string> Failures => new()
     {
         { "https://example.test/missing.png", (_, _) => Task.FromResult(Answer([], HttpStatusCode.NotFound)), "404" },

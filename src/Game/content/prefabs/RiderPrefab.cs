@@ -46,6 +46,7 @@ public static class RiderPrefab
         MeshRenderer ropeRenderer = ropeObject.AddComponent<MeshRenderer>();
         ropeRenderer.SharedMaterial = new Material(ROPE_COLOUR, "Rope");
         ropeRenderer.CastShadows = true;
+        ropeObject.AddComponent<RopeTube>();
         solverObject.SetActive(false);
 
         // On the root: the horse rides by moving the player controller's transform.

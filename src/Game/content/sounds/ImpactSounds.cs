@@ -13,15 +13,18 @@ internal static class ImpactSounds
         var s = new float[SoundKit.Frames(CELL_SLAM_SECONDS)];
         var noise = new SoundNoise(71);
         Biquad thudNoise = Biquad.LowPass(2500f);
+        Biquad clang = Biquad.BandPass(3200f, 1.5f);
         for (int i = 0; i < SoundKit.Frames(0.4f); i++)
         {
             float t = i / (float)SoundKit.RATE;
             float thud = MathF.Sin(2f * MathF.PI * (60f * t + 60f * (1f - MathF.Exp(-t * 25f)) / 25f)) * SoundKit.Strike(t, 0.002f, 0.11f);
-            s[i] += thud * 0.9f + thudNoise.Process(noise.Next()) * MathF.Exp(-t / 0.012f) * 0.8f;
+            float n = noise.Next();
+            s[i] += thud * 1.2f + thudNoise.Process(n) * MathF.Exp(-t / 0.012f) * 0.8f + clang.Process(n) * MathF.Exp(-t / 0.04f) * 0.6f;
         }
         // Modes of a heavy bar: inharmonic, the low ones ringing longest, each doubled a hair apart so it beats.
         float[] modes = { 187f, 517f, 1013f, 1674f, 2498f, 3490f };
-        float[] decays = { 0.9f, 0.7f, 0.5f, 0.35f, 0.25f, 0.18f };
+        // Short enough to be a door hitting its frame, not a bell: the bars are damped by the hinges and the lock.
+        float[] decays = { 0.5f, 0.38f, 0.28f, 0.2f, 0.15f, 0.11f };
         float[] levels = { 0.5f, 0.45f, 0.4f, 0.3f, 0.22f, 0.15f };
         AddRing(s, 0, modes, decays, levels, 1f);
         // The frame rattles: smaller, higher, quicker knocks after the slam.

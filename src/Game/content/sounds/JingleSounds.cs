@@ -28,7 +28,7 @@ internal static class JingleSounds
         var s = new SoundCanvas(BUTTON_NEGATIVE_SECONDS);
         AddBuzz(s, 0, SoundKit.Frames(0.12f), Chords.Note("D3"), 0.5f);
         AddBuzz(s, SoundKit.Frames(0.13f), SoundKit.Frames(0.2f), Chords.Note("G#2"), 0.5f);
-        return s.ToClip("ButtonNegative", 0.7f);
+        return s.ToClip("ButtonNegative", 0.3f);
     }
 
     /// <summary>A level done: a guitar run up a D major chord, a full strum and a bell on top.</summary>
@@ -65,7 +65,7 @@ internal static class JingleSounds
         for (int k = 0; k < 9; k++)
             AddBell(s, SoundKit.Frames(1.05f + 0.1f * k + 0.04f * noise.NextUnit()), 96f + (int)(noise.NextUnit() * 8f), 0.07f, noise.Next() * 0.8f);
         Reverb.Apply(s, 0.18f);
-        return s.ToClip("NewRecord");
+        return s.ToClip("NewRecord", 0.65f);
     }
 
     /// <summary>Riding on to the next level: hooves galloping past from left to right under a quick I-IV-V-I on guitar.</summary>

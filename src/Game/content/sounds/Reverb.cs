@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Runtime.CompilerServices;
 
 /// <summary>
@@ -6,25 +7,37 @@ using System.Runtime.CompilerServices;
 /// </summary>
 internal static class Reverb
 {
+    // The room forgets a sound within about a second, so three seconds of what came before rebuild its state.
+    private const float MEMORY_SECONDS = 3f;
+    private const float CHUNK_SECONDS = 8f;
+
     /// <summary>Adds the room's echo of <paramref name="canvas"/> at <paramref name="wet"/>; a looping canvas is treated as endless.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void Apply(SoundCanvas canvas, float wet, float feedback = 0.8f, float damping = 0.3f)
     {
-        float[] dest = canvas.Samples;
         int frames = canvas.Frames;
-        bool loop = canvas.Loops;
+        float[] dest = canvas.Samples;
+        float[] dry = ArrayPool<float>.Shared.Rent(frames);
+        for (int i = 0; i < frames; i++) dry[i] = (dest[2 * i] + dest[2 * i + 1]) * 0.5f;
+        // Long pieces are cut into chunks that run side by side, each starting with a room that has just heard
+        // the seconds before it (for a loop, the loop's own end before its start).
+        int chunk = SoundKit.Frames(CHUNK_SECONDS);
+        int chunks = (frames + chunk - 1) / chunk;
+        Parallel.For(0, chunks, c => Run(dest, dry, frames, c * chunk, Math.Min(frames, (c + 1) * chunk), canvas.Loops, wet, feedback, damping));
+        ArrayPool<float>.Shared.Return(dry);
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private static void Run(float[] dest, float[] dry, int frames, int from, int to, bool loop, float wet, float feedback, float damping)
+    {
         var room = new Room(feedback, damping);
         // One room for both sides; an extra all-pass on the right makes the two sides differ, for width.
         var width = new AllPass(379);
-        if (loop)
+        int memory = Math.Min(frames, SoundKit.Frames(MEMORY_SECONDS));
+        int warmFrom = loop ? from - memory : Math.Max(0, from - memory);
+        for (int i = warmFrom; i < from; i++) width.Process(room.Process(dry[(i + frames) % frames]) * wet);
+        for (int i = from; i < to; i++)
         {
-            // The last three seconds warm the room, as the previous time round would have.
-            int warm = Math.Min(frames, SoundKit.Frames(3f));
-            for (int i = frames - warm; i < frames; i++) width.Process(room.Process((dest[2 * i] + dest[2 * i + 1]) * 0.5f) * wet);
-        }
-        for (int i = 0; i < frames; i++)
-        {
-            float y = room.Process((dest[2 * i] + dest[2 * i + 1]) * 0.5f) * wet;
+            float y = room.Process(dry[i]) * wet;
             dest[2 * i] += y;
             dest[2 * i + 1] += width.Process(y);
         }

@@ -37,14 +37,14 @@ internal static class RopeSounds
             float metal = ring1.Process(hit) * 1.0f + ring2.Process(hit) * 0.8f + ring3.Process(hit) * 0.5f;
 
             float strain = 0.6f + 0.4f * MathF.Sin(2f * MathF.PI * t / (LOOP / 2f));
-            float rope = hiss.Process(white) * 0.05f * strain;
+            float rope = hiss.Process(white) * 0.025f * strain;
 
             int inCreak = t % CREAK;
             float creakEnv = SoundKit.Swell(inCreak, 0f, CREAK * 0.35f);
             // A creak is a train of tiny slips: one pulse every 1/70 s, ringing a wooden body.
             float slip = inCreak % 630 == 0 ? 1f : 0f;
             float wood = creak.Process(slip + white * 0.02f) * creakEnv * 0.25f;
-            if (i >= LOOP) s[t] = metal * 0.5f + rope + wood;
+            if (i >= LOOP) s[t] = metal * 0.8f + rope + wood;
         }
         return SoundKit.Loop("ReelEmIn", s, peak: 0.8f);
     }

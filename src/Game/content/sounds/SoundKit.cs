@@ -63,7 +63,7 @@ internal static class SoundKit
 
     /// <summary>Ramps the first and last frames from and to silence so a one-shot never starts or ends on a click.</summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    public static void FadeEdges(float[] samples, int channels, float inSeconds = 0.002f, float outSeconds = 0.01f)
+    public static void FadeEdges(float[] samples, int channels, float inSeconds = 0.0005f, float outSeconds = 0.01f)
     {
         int frames = samples.Length / channels;
         int fadeIn = Math.Min(Frames(inSeconds), frames / 2);
@@ -77,8 +77,8 @@ internal static class SoundKit
     /// <summary>A finished one-shot: edges faded and normalised to <paramref name="peak"/>.</summary>
     public static AudioClip OneShot(string name, float[] samples, int channels = 1, float peak = 0.9f)
     {
-        Normalize(samples, peak);
         FadeEdges(samples, channels);
+        Normalize(samples, peak);
         return new AudioClip(name, samples, channels);
     }
 

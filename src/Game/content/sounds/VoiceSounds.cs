@@ -19,7 +19,7 @@ internal static class VoiceSounds
             if (i >= echo1) s[i] += dry[i - echo1] * 0.22f;
             if (i >= echo2) s[i] += dry[i - echo2] * 0.09f;
         }
-        return SoundKit.OneShot("Yeehaw", s, peak: 0.9f);
+        return SoundKit.OneShot("Yeehaw", s, peak: 0.75f);
     }
 
     /// <summary>One spoken "ba" blip, a tenth of a second.</summary>
@@ -34,27 +34,29 @@ internal static class VoiceSounds
         return SoundKit.OneShot("Talk", s, peak: 0.6f);
     }
 
+    // Every quantity moves continuously from one part of the call to the next: a jump in any of them is a click.
     private static VoiceShape YeehawShape(float t)
     {
+        // The catch of breath between the words: the tone drops away and the h of "haw" breathes through.
+        float gap = SoundKit.Swell(t, 0.39f, 0.14f);
         if (t < 0.42f)
         {
             // "Yee": the glide from y into a tight ee, the pitch climbing into falsetto.
             float rise = SoundKit.Ease(t / 0.38f);
             float glide = Math.Min(1f, t / 0.06f);
-            float amp = Math.Min(1f, t / 0.05f) * (0.75f + 0.25f * rise);
-            return new VoiceShape(420f + 420f * rise, 250f + 50f * glide, 2500f - 200f * glide, 3100f - 100f * glide, amp, 0.03f);
+            float amp = Math.Min(1f, t / 0.05f) * (0.75f + 0.25f * rise) * (1f - 0.8f * gap);
+            return new VoiceShape(420f + 420f * rise, 250f + 50f * glide, 2500f - 200f * glide, 3100f - 100f * glide, amp, 0.03f + 0.25f * gap);
         }
         if (t < 0.5f)
         {
-            // The catch of breath and the h of "haw".
-            float x = (t - 0.42f) / 0.08f;
-            return new VoiceShape(820f - 100f * x, 300f + 420f * x, 2300f - 1200f * x, 3000f - 450f * x, 0.25f * (1f - x) + 0.15f * x, 0.35f);
+            float x = SoundKit.Ease((t - 0.42f) / 0.08f);
+            return new VoiceShape(840f - 120f * x, 300f + 420f * x, 2300f - 1200f * x, 3000f - 450f * x, 1f - 0.8f * gap, 0.03f + 0.25f * gap);
         }
         // "Haw": an open aw that lifts a little then falls away, with a wobble that grows.
         float h = (t - 0.5f) / 0.7f;
-        float contour = h < 0.15f ? 720f + 60f * (h / 0.15f) : 780f - 460f * SoundKit.Ease((h - 0.15f) / 0.85f);
-        float wobble = 1f + 0.03f * Math.Min(1f, h * 2f) * MathF.Sin(2f * MathF.PI * 6f * t);
+        float contour = h < 0.15f ? 720f + 60f * SoundKit.Ease(h / 0.15f) : 780f - 460f * SoundKit.Ease((h - 0.15f) / 0.85f);
+        float wobble = 1f + 0.03f * Math.Min(1f, h * 2f) * MathF.Sin(2f * MathF.PI * 6f * (t - 0.5f));
         float fade = h < 0.75f ? 1f : Math.Max(0f, 1f - (h - 0.75f) / 0.25f);
-        return new VoiceShape(contour * wobble, 720f, 1100f, 2550f, fade, 0.06f * fade);
+        return new VoiceShape(contour * wobble, 720f, 1100f, 2550f, fade * (1f - 0.8f * gap), (0.03f + 0.25f * gap) * fade);
     }
 }

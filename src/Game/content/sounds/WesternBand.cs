@@ -66,13 +66,13 @@ internal sealed class WesternBand
     }
 
     /// <summary>Renders every part onto the canvas (what rings past the end folds onto the start), adds the room and returns the loop.</summary>
-    public AudioClip Finish(string name, float reverb)
+    public AudioClip Finish(string name, float reverb, float peak)
     {
         Guitar.Render(Canvas);
         Bass.Render(Canvas);
         Banjo.Render(Canvas);
         Whistle.Render(Canvas, 0.15f, 7);
         Reverb.Apply(Canvas, reverb);
-        return Canvas.ToClip(name, peak: 0.85f);
+        return Canvas.ToClip(name, peak);
     }
 }

@@ -64,9 +64,9 @@ internal static class WesternTunes
             // A banjo cannot hold a note, so long notes are picked again on every half beat, more softly.
             for (float b = 0f; b < length - 0.01f; b += 0.5f)
                 band.Banjo.Add(rolls++ % 3, band.At(bar, beat + b), midi, b == 0f ? 0.5f : 0.28f, 0.35f, 0.08f);
-            if (bar >= 8) band.Whistle.Add(band.At(bar, beat), band.At(bar, beat + length) - band.At(bar, beat) - SoundKit.Frames(0.02f), midi, 0.22f);
+            if (bar >= 8) band.Whistle.Add(band.At(bar, beat), WhistledLength(band, bar, beat, length), midi, 0.22f);
         });
-        return band.Finish("MusicMain", reverb: 0.12f);
+        return band.Finish("MusicMain", reverb: 0.12f, peak: 0.85f);
     }
 
     /// <summary>
@@ -100,8 +100,16 @@ internal static class WesternTunes
             Percussion.Kick(band.Canvas, band.At(bar, 0f), 0.35f);
         }
         band.Melody(MENU_MELODY, (bar, beat, length, midi) =>
-            band.Whistle.Add(band.At(bar, beat), band.At(bar, beat + length) - band.At(bar, beat) - SoundKit.Frames(0.015f), midi, 0.4f));
-        return band.Finish("MusicMenu", reverb: 0.3f);
+            band.Whistle.Add(band.At(bar, beat), WhistledLength(band, bar, beat, length), midi, 0.4f));
+        // Peaks are rarer in the picked tune, so it reaches the same loudness as the riding tune at a lower peak.
+        return band.Finish("MusicMenu", reverb: 0.3f, peak: 0.6f);
+    }
+
+    // Whistled notes run into each other, but the whistler breathes at the end of every second bar.
+    private static int WhistledLength(WesternBand band, int bar, float beat, float length)
+    {
+        bool breath = bar % 2 == 1 && beat + length >= 4f - 1e-3f;
+        return band.At(bar, beat + length) - band.At(bar, beat) - SoundKit.Frames(breath ? 0.08f : 0.015f);
     }
 
     // A walking bass: root, third or fifth, sixth, then a step into the next bar's root.

@@ -110,7 +110,8 @@ internal static class WhipSounds
             float v = k < spike ? 1f - 2f * k / spike : 0f;
             v += high.Process(n) * MathF.Exp(-t / 0.0035f) * 0.9f;
             v += body.Process(n) * MathF.Exp(-t / 0.022f) * 0.5f;
-            burst[k] = v * amp;
+            // Driven into a soft limit: a crack is heard by its loudness, not by the one sample at its tip.
+            burst[k] = MathF.Tanh(v * 2.5f) / MathF.Tanh(2.5f) * amp;
         }
         AddEcho(s, burst, at, 1f, null);
         Biquad dull1 = Biquad.LowPass(2500f);

@@ -1,3 +1,4 @@
+using HVAudio;
 using Sundown.Engine;
 
 namespace HVCore;
@@ -21,6 +22,31 @@ public static partial class Havrel
             return umbrella.Core;
         }
     }
+
+    private static Umbrella.AudioAccess? Audio
+    {
+        get
+        {
+            Umbrella umbrella = Umbrella.Instance;
+            if (umbrella.Audio == null && !umbrella.m_reportedMissingAudio)
+            {
+                umbrella.m_reportedMissingAudio = true;
+                Log.Error("A sound was asked for before start-up created the audio manager: it is not played.");
+            }
+            return umbrella.Audio;
+        }
+    }
+
+    public static void PlaySFX(AudioClipReference? clipRef, ulong delay = 0, bool force = true, bool looping = false, Action? callback = null,
+        int channel = AudioManager.CHANNEL_SFX, float pitch = 1f) =>
+        Audio?.PlaySFX(clipRef, delay, force, looping, callback, channel, pitch);
+
+    public static void PlayMusic(AudioClipReference? clipRef, ulong delay = 0, bool force = true, bool looping = false, Action? callback = null,
+        int channel = AudioManager.CHANNEL_MUSIC, float pitch = 1f) =>
+        Audio?.PlayMusic(clipRef, delay, force, looping, callback, channel, pitch);
+
+    public static void PlayOneShotSFX(AudioClipReference? clip, float volume = 1f, int channel = AudioManager.CHANNEL_SFX, float pitch = 1f) =>
+        Audio?.PlayOneShotSFX(clip, volume, channel, pitch);
 
     public static void ShowPopUpInfo(Action? closedCallback, string? overrideBodyText = null) =>
         Core?.ShowPopUpInfo(closedCallback, overrideBodyText);

@@ -1,4 +1,3 @@
-using System.Buffers;
 using System.Globalization;
 using System.Text;
 
@@ -11,26 +10,61 @@ namespace HVCore;
 /// </summary>
 internal sealed class JsonReader
 {
-    private static readonly SearchValues<char> s_stringStops = SearchValues.Create("\"\\");
-    private static readonly SearchValues<char> s_numberChars = SearchValues.Create("0123456789+-.eE");
+    // Counts, flags and indices are mostly small: their boxes are shared instead of allocated per read.
+    private const int SMALL_INT_MIN = -16;
+    private const int MAX_KEPT_CAPACITY = 64 * 1024;
+    private static readonly object[] s_smallInts = Enumerable.Range(SMALL_INT_MIN, 1040).Select(i => (object)i).ToArray();
+    private static readonly object s_true = true;
+    private static readonly object s_false = false;
 
-    private readonly string m_json;
+    // The reader and its buffers are kept per thread: decoding needs no set-up allocation after the first.
+    [ThreadStatic] private static JsonReader? s_cached;
+
+    private string m_json = "";
     private int m_index;
     private int m_depth;
     private bool m_success = true;
     private StringBuilder? m_stringBuilder;
+    // One member list per nesting level, reused by the objects read at that level.
+    private List<List<KeyValuePair<string, object?>>>? m_memberLists;
 
-    public JsonReader(string json)
+    /// <summary>Reads the first value of <paramref name="json"/>; anything after it is ignored.</summary>
+    public static object? Read(string json, out bool success)
     {
-        m_json = json;
+        JsonReader reader = s_cached ?? new JsonReader();
+        s_cached = null;
+        reader.m_json = json;
+        reader.m_index = 0;
+        reader.m_depth = 0;
+        reader.m_success = true;
+        object? value = reader.ReadValue();
+        success = reader.m_success;
+        reader.Release();
+        s_cached = reader;
+        return success ? value : null;
     }
 
-    /// <summary>Reads the first value of the text; anything after it is ignored.</summary>
-    public object? ReadDocument(out bool success)
+    /// <summary>Lets go of the text and of every value read, and of buffers that one large read made large.</summary>
+    private void Release()
     {
-        object? value = ReadValue();
-        success = m_success;
-        return m_success ? value : null;
+        m_json = "";
+        if (m_stringBuilder?.Capacity > MAX_KEPT_CAPACITY)
+        {
+            m_stringBuilder = null;
+        }
+        if (m_memberLists == null)
+        {
+            return;
+        }
+        for (int i = m_memberLists.Count - 1; i >= 0; i--)
+        {
+            if (m_memberLists[i].Capacity > MAX_KEPT_CAPACITY)
+            {
+                m_memberLists.RemoveRange(i, m_memberLists.Count - i);
+                continue;
+            }
+            m_memberLists[i].Clear();
+        }
     }
 
     private object? Fail()
@@ -47,8 +81,8 @@ internal sealed class JsonReader
             case JsonSerializer.TOKEN_NUMBER: return ReadNumber();
             case JsonSerializer.TOKEN_CURLY_OPEN: return ReadObject();
             case JsonSerializer.TOKEN_SQUARED_OPEN: return ReadArray();
-            case JsonSerializer.TOKEN_TRUE: m_index += 4; return true;
-            case JsonSerializer.TOKEN_FALSE: m_index += 5; return false;
+            case JsonSerializer.TOKEN_TRUE: m_index += 4; return s_true;
+            case JsonSerializer.TOKEN_FALSE: m_index += 5; return s_false;
             case JsonSerializer.TOKEN_NULL: m_index += 4; return null;
             default: return Fail();
         }
@@ -62,7 +96,8 @@ internal sealed class JsonReader
             return null;
         }
         m_index++;
-        var table = new Dictionary<string, object?>();
+        // Members are gathered first so the table is made once at its final size instead of growing.
+        List<KeyValuePair<string, object?>> members = RentMembers();
         while (true)
         {
             switch (PeekToken())
@@ -76,7 +111,7 @@ internal sealed class JsonReader
                 case JsonSerializer.TOKEN_CURLY_CLOSE:
                     m_index++;
                     m_depth--;
-                    return table;
+                    return ToTable(members);
             }
             string? name = ReadString();
             if (name == null)
@@ -94,8 +129,31 @@ internal sealed class JsonReader
             {
                 return null;
             }
-            table[name] = value;
+            members.Add(new KeyValuePair<string, object?>(name, value));
         }
+    }
+
+    private List<KeyValuePair<string, object?>> RentMembers()
+    {
+        m_memberLists ??= new List<List<KeyValuePair<string, object?>>>();
+        while (m_memberLists.Count < m_depth)
+        {
+            m_memberLists.Add(new List<KeyValuePair<string, object?>>());
+        }
+        List<KeyValuePair<string, object?>> members = m_memberLists[m_depth - 1];
+        members.Clear();
+        return members;
+    }
+
+    private static Dictionary<string, object?> ToTable(List<KeyValuePair<string, object?>> members)
+    {
+        var table = new Dictionary<string, object?>(members.Count);
+        foreach (KeyValuePair<string, object?> member in members)
+        {
+            // A later member with the same name replaces the earlier one.
+            table[member.Key] = member.Value;
+        }
+        return table;
     }
 
     private List<object?>? ReadArray()
@@ -136,7 +194,7 @@ internal sealed class JsonReader
     {
         SkipWhitespace();
         m_index++;
-        int end = m_index >= m_json.Length ? -1 : m_json.AsSpan(m_index).IndexOfAny(s_stringStops);
+        int end = m_index >= m_json.Length ? -1 : m_json.AsSpan(m_index).IndexOfAny('"', '\\');
         if (end < 0)
         {
             Fail();
@@ -157,7 +215,7 @@ internal sealed class JsonReader
         builder.Clear();
         while (m_index < m_json.Length)
         {
-            int run = m_json.AsSpan(m_index).IndexOfAny(s_stringStops);
+            int run = m_json.AsSpan(m_index).IndexOfAny('"', '\\');
             if (run < 0)
             {
                 break;
@@ -212,36 +270,69 @@ internal sealed class JsonReader
     {
         SkipWhitespace();
         int start = m_index;
-        int length = m_json.AsSpan(start).IndexOfAnyExcept(s_numberChars);
-        if (length < 0)
+        bool hasPoint = false;
+        bool plainDigits = true;
+        long digits = 0;
+        while (m_index < m_json.Length)
         {
-            length = m_json.Length - start;
+            char c = m_json[m_index];
+            if ((uint)(c - '0') <= 9)
+            {
+                digits = digits * 10 + (c - '0');
+            }
+            else if (c == '.')
+            {
+                hasPoint = true;
+            }
+            else if (c is '-' && m_index == start)
+            {
+                // A leading sign keeps the digits plain.
+            }
+            else if (c is '+' or '-' or 'e' or 'E')
+            {
+                plainDigits = false;
+            }
+            else
+            {
+                break;
+            }
+            m_index++;
         }
-        m_index += length;
+        int length = m_index - start;
         ReadOnlySpan<char> text = m_json.AsSpan(start, length);
-        CultureInfo invariant = CultureInfo.InvariantCulture;
-        if (text.Contains('.'))
+        if (hasPoint)
         {
             // A float beyond the 32-bit range is not a number this format can hold; reading it as infinity
             // would only fail later, when the bucket is written back.
-            return float.TryParse(text, NumberStyles.Float, invariant, out float single) && float.IsFinite(single)
+            return FloatText.TryParse(text, out float single) && float.IsFinite(single)
                 ? single
                 : Fail();
         }
-        if (length <= 9)
+        bool negative = text[0] == '-';
+        long wide;
+        // Eighteen digits cannot overflow 64 bits, so there the digits alone are the number; any other text
+        // (a stray sign or exponent, or more digits) goes to the full parse, which also catches overflow.
+        if (plainDigits && length > (negative ? 1 : 0) && length <= 18)
         {
-            return int.TryParse(text, NumberStyles.Integer, invariant, out int small) ? small : Fail();
+            wide = negative ? -digits : digits;
         }
-        if (!long.TryParse(text, NumberStyles.Integer, invariant, out long wide))
+        else if (length <= 9)
+        {
+            return int.TryParse(text, NumberStyles.Integer, NumberFormatInfo.InvariantInfo, out int parsed) ? Box(parsed) : Fail();
+        }
+        else if (!long.TryParse(text, NumberStyles.Integer, NumberFormatInfo.InvariantInfo, out wide))
         {
             return Fail();
         }
-        if (length <= 11 && wide > int.MinValue && wide <= int.MaxValue)
+        if (length <= 9 || (length <= 11 && wide > int.MinValue && wide <= int.MaxValue))
         {
-            return (int)wide;
+            return Box((int)wide);
         }
         return wide;
     }
+
+    private static object Box(int value) =>
+        (uint)(value - SMALL_INT_MIN) < (uint)s_smallInts.Length ? s_smallInts[value - SMALL_INT_MIN] : value;
 
     private int PeekToken()
     {

@@ -46,6 +46,6 @@ public static class JsonSerializer
             success = true;
             return null;
         }
-        return new JsonReader(json).ReadDocument(out success);
+        return JsonReader.Read(json, out success);
     }
 }

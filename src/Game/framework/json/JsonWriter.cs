@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Collections;
 using System.Globalization;
 using System.Text;
@@ -10,6 +11,10 @@ internal static class JsonWriter
     // Buffers that grew past this are not kept, so one huge encode does not pin its memory for the process.
     private const int MAX_CACHED_CAPACITY = 64 * 1024;
 
+    // Printable ASCII except the quote and the backslash: written as they are.
+    private static readonly SearchValues<char> s_plainChars = SearchValues.Create(
+        " !#$%&'()*+,-./0123456789:;<=>?@ABCDEFGHIJKLMNOPQRSTUVWXYZ[]^_`abcdefghijklmnopqrstuvwxyz{|}~");
+
     [ThreadStatic] private static StringBuilder? s_cachedBuilder;
 
     public static string? Encode(object? value)
@@ -17,7 +22,7 @@ internal static class JsonWriter
         StringBuilder builder = s_cachedBuilder ?? new StringBuilder(JsonSerializer.BUILDER_CAPACITY);
         s_cachedBuilder = null;
         builder.Clear();
-        string? result = WriteValue(value, builder) ? builder.ToString() : null;
+        string? result = WriteValue(value, builder, 0) ? builder.ToString() : null;
         if (builder.Capacity <= MAX_CACHED_CAPACITY)
         {
             s_cachedBuilder = builder;
@@ -25,33 +30,53 @@ internal static class JsonWriter
         return result;
     }
 
-    private static bool WriteValue(object? value, StringBuilder builder)
+    private static bool WriteValue(object? value, StringBuilder builder, int depth)
     {
+        // The common kinds first, by exact type: they are disjoint from tables and lists, so checking them
+        // before the interface checks below changes no result, only the cost.
         switch (value)
         {
             case string text:
                 WriteString(text, builder);
                 return true;
-            case Dictionary<string, object?> table:
-                return WriteTable(table, builder);
-            case IDictionary table:
-                return WriteTable(table, builder);
-            case List<object?> list:
-                return WriteList(list, builder);
-            case IList list:
-                return WriteList(list, builder);
-            case null:
-                builder.Append("null");
-                return true;
+            case int i:
+                return AppendFormatted(i, builder);
+            case float f:
+                return AppendDouble(f, builder);
             case bool flag:
                 builder.Append(flag ? "true" : "false");
                 return true;
+            case null:
+                builder.Append("null");
+                return true;
+        }
+        // Deeper than the reader accepts would be saved but never load again (and a list that holds itself
+        // would never end), so such a value cannot be written.
+        if (depth >= JsonSerializer.MAX_DEPTH && value is IDictionary or IList)
+        {
+            return false;
+        }
+        Type type = value.GetType();
+        if (type == typeof(Dictionary<string, object?>))
+        {
+            return WriteTable((Dictionary<string, object?>)value, builder, depth + 1);
+        }
+        if (type == typeof(List<object?>))
+        {
+            return WriteList((List<object?>)value, builder, depth + 1);
+        }
+        switch (value)
+        {
+            case IDictionary table:
+                return WriteTable(table, builder, depth + 1);
+            case IList list:
+                return WriteList(list, builder, depth + 1);
             default:
                 return WriteNumber(value, builder);
         }
     }
 
-    private static bool WriteTable(Dictionary<string, object?> table, StringBuilder builder)
+    private static bool WriteTable(Dictionary<string, object?> table, StringBuilder builder, int depth)
     {
         builder.Append('{');
         bool first = true;
@@ -64,7 +89,7 @@ internal static class JsonWriter
             first = false;
             WriteString(entry.Key, builder);
             builder.Append(':');
-            if (!WriteValue(entry.Value, builder))
+            if (!WriteValue(entry.Value, builder, depth))
             {
                 return false;
             }
@@ -73,7 +98,7 @@ internal static class JsonWriter
         return true;
     }
 
-    private static bool WriteTable(IDictionary table, StringBuilder builder)
+    private static bool WriteTable(IDictionary table, StringBuilder builder, int depth)
     {
         builder.Append('{');
         bool first = true;
@@ -87,7 +112,7 @@ internal static class JsonWriter
             first = false;
             WriteString(Convert.ToString(entries.Key, CultureInfo.InvariantCulture) ?? "", builder);
             builder.Append(':');
-            if (!WriteValue(entries.Value, builder))
+            if (!WriteValue(entries.Value, builder, depth))
             {
                 return false;
             }
@@ -96,7 +121,7 @@ internal static class JsonWriter
         return true;
     }
 
-    private static bool WriteList(List<object?> list, StringBuilder builder)
+    private static bool WriteList(List<object?> list, StringBuilder builder, int depth)
     {
         builder.Append('[');
         for (int i = 0; i < list.Count; i++)
@@ -105,7 +130,7 @@ internal static class JsonWriter
             {
                 builder.Append(", ");
             }
-            if (!WriteValue(list[i], builder))
+            if (!WriteValue(list[i], builder, depth))
             {
                 return false;
             }
@@ -114,7 +139,7 @@ internal static class JsonWriter
         return true;
     }
 
-    private static bool WriteList(IList list, StringBuilder builder)
+    private static bool WriteList(IList list, StringBuilder builder, int depth)
     {
         builder.Append('[');
         for (int i = 0; i < list.Count; i++)
@@ -123,7 +148,7 @@ internal static class JsonWriter
             {
                 builder.Append(", ");
             }
-            if (!WriteValue(list[i], builder))
+            if (!WriteValue(list[i], builder, depth))
             {
                 return false;
             }
@@ -135,16 +160,18 @@ internal static class JsonWriter
     private static void WriteString(string text, StringBuilder builder)
     {
         builder.Append('"');
-        int runStart = 0;
-        for (int i = 0; i < text.Length; i++)
+        ReadOnlySpan<char> rest = text;
+        while (true)
         {
-            char c = text[i];
-            if (c >= ' ' && c <= '~' && c != '"' && c != '\\')
+            int plain = rest.IndexOfAnyExcept(s_plainChars);
+            if (plain < 0)
             {
-                continue;
+                builder.Append(rest);
+                break;
             }
-            builder.Append(text, runStart, i - runStart);
-            runStart = i + 1;
+            builder.Append(rest[..plain]);
+            char c = rest[plain];
+            rest = rest[(plain + 1)..];
             switch (c)
             {
                 case '"': builder.Append("\\\""); break;
@@ -157,7 +184,6 @@ internal static class JsonWriter
                 default: AppendUnicodeEscape(c, builder); break;
             }
         }
-        builder.Append(text, runStart, text.Length - runStart);
         builder.Append('"');
     }
 
@@ -176,14 +202,12 @@ internal static class JsonWriter
             // Whole numbers of up to 15 digits print the same as their "G15" form; larger 64-bit ones are written
             // with all their digits, because "G15" would round them to a mantissa and exponent that the reader
             // rejects (1E+15 has no ".") and a saved bucket holding one would no longer load.
-            case int i: return AppendFormatted(i, builder);
             case long l: return AppendFormatted(l, builder);
             case short s: return AppendFormatted(s, builder);
             case sbyte sb: return AppendFormatted(sb, builder);
             case byte b: return AppendFormatted(b, builder);
             case ushort us: return AppendFormatted(us, builder);
             case uint ui: return AppendFormatted(ui, builder);
-            case float f: return AppendDouble(f, builder);
             case double d: return AppendDouble(d, builder);
             case ulong ul: return AppendDouble(ul, builder);
             case decimal m: return AppendDouble((double)m, builder);

@@ -53,7 +53,7 @@ public sealed class LocalPushNotification
         long now = m_clock();
         long due = delayMilliseconds <= 0 ? now : (delayMilliseconds > long.MaxValue - now ? long.MaxValue : now + delayMilliseconds);
         m_pending.Add(new Pending(due, title, messageBody, cancelKey));
-        if (m_frameCallback == null || m_frameCallback.IsDestroyed)
+        if (m_frameCallback == null || m_frameCallback.IsDestroyed || m_frameCallback.World != World.Current)
         {
             m_frameCallback = FrameCallback.Attach(nameof(LocalPushNotification), ShowDue);
         }

@@ -108,7 +108,9 @@ public sealed class RemoteImageService : IRemoteImageService, IDisposable
 
     private void EnsureFrameCallback()
     {
-        if ((m_frameCallback == null || m_frameCallback.IsDestroyed) && World.Current != null)
+        // A host that runs several games in one process starts a new world for each: follow the current one.
+        World? current = World.Current;
+        if (current != null && (m_frameCallback == null || m_frameCallback.IsDestroyed || m_frameCallback.World != current))
         {
             m_frameCallback = FrameCallback.Attach(nameof(RemoteImageService), DeliverFinished);
         }

@@ -1,0 +1,145 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+using Raylib_cs;
+using Sundown.Engine;
+
+namespace Sundown.Desktop.Audio;
+
+/// <summary>
+/// Plays the mixer on the sound device through a raylib audio stream. The main loop mixes: each frame
+/// <see cref="Pump"/> tops a small queue up to <see cref="QUEUED_FRAMES"/> ahead of the device, and the
+/// device's thread only copies out of that queue (the mixer is never touched off the main thread). The queue
+/// is filled before the stream starts, so the first sound is on time.
+/// Open it with <see cref="Open"/>, which falls back to the silent output when there is no device.
+/// </summary>
+internal sealed unsafe class RaylibAudioOutput : IAudioOutput
+{
+    /// <summary>How far the mix runs ahead of the device: 46 ms, enough for a frame or two of hitch without a gap.</summary>
+    public const int QUEUED_FRAMES = 2048;
+
+    private const int RING_FRAMES = 8192;
+    private const int CHUNK_FRAMES = 512;
+
+    // The device's thread reaches the queue through this: one stream plays at a time.
+    private static RaylibAudioOutput? s_playing;
+
+    private readonly AudioMixer m_mixer;
+    private readonly AudioStream m_stream;
+    private readonly float[] m_ring = new float[RING_FRAMES * 2];
+    private readonly float[] m_chunk = new float[CHUNK_FRAMES * 2];
+    private long m_written;
+    private long m_read;
+    private long m_starvedFrames;
+    private bool m_disposed;
+
+    private RaylibAudioOutput(AudioMixer mixer, AudioStream stream)
+    {
+        m_mixer = mixer;
+        m_stream = stream;
+    }
+
+    /// <summary>
+    /// Opens the default sound device and starts playing <paramref name="mixer"/> on it; with no device (or no
+    /// audio library) says so in one console line and returns the silent output, so the game runs on without sound.
+    /// </summary>
+    public static IAudioOutput Open(AudioMixer mixer)
+    {
+        ArgumentNullException.ThrowIfNull(mixer);
+        if (s_playing != null) throw new InvalidOperationException("The sound device is already open.");
+        try
+        {
+            Raylib.InitAudioDevice();
+            if (!Raylib.IsAudioDeviceReady()) return Silent(mixer, "no sound device could be opened");
+            AudioStream stream = Raylib.LoadAudioStream(AudioMixer.SAMPLE_RATE, 32, 2);
+            if (!Raylib.IsAudioStreamValid(stream))
+            {
+                Raylib.CloseAudioDevice();
+                return Silent(mixer, "the sound device refused an audio stream");
+            }
+            var output = new RaylibAudioOutput(mixer, stream);
+            output.TopUp();
+            s_playing = output;
+            Raylib.SetAudioStreamCallback(stream, &OnDeviceWantsFrames);
+            Raylib.PlayAudioStream(stream);
+            return output;
+        }
+        catch (DllNotFoundException)
+        {
+            return Silent(mixer, "the audio library could not be loaded");
+        }
+    }
+
+    /// <inheritdoc />
+    public bool IsAudible => true;
+
+    /// <summary>Frames the device had to play as silence because the queue ran dry (the main loop stalled).</summary>
+    public long StarvedFrames => Interlocked.Read(ref m_starvedFrames);
+
+    /// <summary>Mixes as many frames as the device used since the last call, keeping the queue full; main thread, once per frame.</summary>
+    public void Pump(float unscaledDeltaSeconds)
+    {
+        if (!m_disposed) TopUp();
+    }
+
+    public void Dispose()
+    {
+        if (m_disposed) return;
+        m_disposed = true;
+        Raylib.StopAudioStream(m_stream);
+        Raylib.UnloadAudioStream(m_stream);
+        Raylib.CloseAudioDevice();
+        s_playing = null;
+    }
+
+    private static IAudioOutput Silent(AudioMixer mixer, string why)
+    {
+        Console.WriteLine($"Sundown Roundup runs without sound: {why}.");
+        return new NullAudioOutput(mixer);
+    }
+
+    private void TopUp()
+    {
+        long queued = m_written - Volatile.Read(ref m_read);
+        long wanted = QUEUED_FRAMES - queued;
+        while (wanted > 0)
+        {
+            int n = (int)Math.Min(wanted, CHUNK_FRAMES);
+            m_mixer.Mix(m_chunk.AsSpan(0, n * 2));
+            int at = (int)(m_written % RING_FRAMES);
+            int first = Math.Min(n, RING_FRAMES - at);
+            m_chunk.AsSpan(0, first * 2).CopyTo(m_ring.AsSpan(at * 2));
+            m_chunk.AsSpan(first * 2, (n - first) * 2).CopyTo(m_ring);
+            // Published after the samples are in place: the device's thread reads up to this count only.
+            Volatile.Write(ref m_written, m_written + n);
+            wanted -= n;
+        }
+    }
+
+    // Runs on the device's thread: copy what is queued, and silence for whatever is not.
+    [UnmanagedCallersOnly(CallConvs = new[] { typeof(CallConvCdecl) })]
+    private static void OnDeviceWantsFrames(void* buffer, uint frames)
+    {
+        var dest = new Span<float>(buffer, (int)frames * 2);
+        RaylibAudioOutput? output = s_playing;
+        if (output == null)
+        {
+            dest.Clear();
+            return;
+        }
+        output.CopyOut(dest);
+    }
+
+    private void CopyOut(Span<float> dest)
+    {
+        int frames = dest.Length / 2;
+        long read = m_read;
+        int n = (int)Math.Min(frames, Volatile.Read(ref m_written) - read);
+        int at = (int)(read % RING_FRAMES);
+        int first = Math.Min(n, RING_FRAMES - at);
+        m_ring.AsSpan(at * 2, first * 2).CopyTo(dest);
+        m_ring.AsSpan(0, (n - first) * 2).CopyTo(dest.Slice(first * 2));
+        dest.Slice(n * 2).Clear();
+        if (n < frames) Interlocked.Add(ref m_starvedFrames, frames - n);
+        Volatile.Write(ref m_read, read + n);
+    }
+}

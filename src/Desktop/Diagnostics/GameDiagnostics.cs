@@ -1,0 +1,242 @@
+using System.Text.Json;
+using HVCore;
+using HVGameplay;
+using Sundown.Engine;
+using UI;
+
+namespace Sundown.Desktop.Diagnostics;
+
+/// <summary>
+/// What the player has in front of them, written for a tool or test that plays the real window from outside
+/// (<c>--diagnostics FILE</c>): one JSON object a line, whenever the game's state changes and at least every
+/// <see cref="INTERVAL"/> seconds. Positions are window pixels as the pointer reports them (x right, y down):
+/// the controls of the current screen, and in play the rope's handle, each outlaw with the ring his markers
+/// cover, and a drag the autoplayer's planner would make, all seen at the handle's height, where a pointer held
+/// still brings the handle. Each line is flushed, so it survives a killed process.
+/// </summary>
+internal sealed class GameDiagnostics : Component
+{
+    /// <summary>Longest gap between two lines, in seconds of real time.</summary>
+    public const double INTERVAL = 0.5;
+
+    /// <summary>Points on each outlaw's ring.</summary>
+    private const int RING_POINTS = 24;
+
+    /// <summary>Spacing of the planned drag's points, in world units along the path.</summary>
+    private const float DRAG_STEP = 0.25f;
+
+    private readonly List<Enemy> m_enemies = new();
+    private readonly List<Button> m_buttons = new();
+    private readonly List<Vec2> m_drag = new();
+    private FileStream? m_file;
+    private Utf8JsonWriter? m_json;
+    private GameSceneObjects? m_scene;
+    private Signature m_last;
+    private double m_lastWrite = double.NegativeInfinity;
+    private int m_gameStarts;
+    private int m_levelsCompleted;
+    private int m_worldsCompleted;
+    private int m_allCaptured;
+    private int m_planFor = -1;
+    private string? m_planProblem;
+
+    // What a line is written for when it changes; compared every frame, so it holds values only.
+    private readonly record struct Signature(ScreenID Screen, PlayerController.State Player, int World, int Level, int Rope,
+        int Wrapped, int GameStarts, int LevelsCompleted, int WorldsCompleted, int AllCaptured, bool Unsaved, int Width, int Height);
+
+    /// <summary>Starts writing <paramref name="path"/> (replaced) about the game <paramref name="scene"/> built in <paramref name="world"/>.</summary>
+    public static GameDiagnostics Attach(World world, GameSceneObjects scene, string path)
+    {
+        var obj = new SceneObject("Diagnostics");
+        obj.DontDestroyOnLoad();
+        GameDiagnostics d = obj.AddComponent<GameDiagnostics>();
+        d.m_scene = scene;
+        d.m_file = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read);
+        d.m_json = new Utf8JsonWriter(d.m_file);
+        return d;
+    }
+
+    protected override void OnCreate()
+    {
+        GameplayEvents.GameStarted += OnGameStarted;
+        GameplayEvents.LevelComplete += OnLevelComplete;
+        GameplayEvents.WorldCompleteEvent += OnWorldComplete;
+        GameplayEvents.AllCaptured += OnAllCaptured;
+    }
+
+    protected override void OnDestroyed()
+    {
+        GameplayEvents.GameStarted -= OnGameStarted;
+        GameplayEvents.LevelComplete -= OnLevelComplete;
+        GameplayEvents.WorldCompleteEvent -= OnWorldComplete;
+        GameplayEvents.AllCaptured -= OnAllCaptured;
+        m_json?.Dispose();
+        m_file?.Dispose();
+    }
+
+    private void OnGameStarted() => m_gameStarts++;
+    private void OnLevelComplete() => m_levelsCompleted++;
+    private void OnWorldComplete() => m_worldsCompleted++;
+    private void OnAllCaptured() => m_allCaptured++;
+
+    protected override void OnLateUpdate()
+    {
+        if (m_scene == null || m_json == null) return;
+        Signature now = Read();
+        double time = Time.UnscaledTime;
+        if (now == m_last && time - m_lastWrite < INTERVAL) return;
+        m_last = now;
+        m_lastWrite = time;
+        Write(now, time);
+    }
+
+    private Signature Read()
+    {
+        PlayerController player = m_scene!.Player;
+        ScreenID screen = ScreenManager.IsInitialized ? ScreenManager.Instance?.GetCurrentScreen()?.GetScreenID() ?? ScreenID.NONE : ScreenID.NONE;
+        int world = GameProgressManager.IsInitialized ? GameProgressManager.Level : -1;
+        int level = LevelManager.IsInitialized ? LevelManager.Instance!.Level : -1;
+        return new Signature(screen, player.CurrentState, world, level, RopeColour(player), player.NumEnemiesWrapped, m_gameStarts,
+            m_levelsCompleted, m_worldsCompleted, m_allCaptured, World.Store.HasUnsavedChanges, World.Screen.Width, World.Screen.Height);
+    }
+
+    // 0 the rope's own colour, 1 stuck on a cactus (red), 2 every outlaw wrapped (green): what the player sees.
+    private static int RopeColour(PlayerController player)
+    {
+        Rgba colour = player.RopeController?.MeshRenderer?.Material?.Colour ?? Rgba.CLEAR;
+        return colour == Rgba.GREEN ? 2 : colour == Rgba.RED ? 1 : 0;
+    }
+
+    private bool InPlay(in Signature s) => s.GameStarts > 0 && s.Player == PlayerController.State.GAME && s.Screen == ScreenID.GAMEPLAY_SCREEN;
+
+    private void Write(in Signature s, double time)
+    {
+        Utf8JsonWriter w = m_json!;
+        w.Reset(m_file!);
+        w.WriteStartObject();
+        w.WriteNumber("time", Math.Round(time, 3));
+        w.WriteNumber("frame", World.Time.FrameCount);
+        w.WriteString("screen", s.Screen.ToString());
+        w.WriteString("player", s.Player.ToString());
+        w.WriteNumber("world", s.World);
+        w.WriteNumber("level", s.Level);
+        w.WriteString("scene", LevelManager.IsInitialized ? LevelManager.Instance!.GetCurrentSceneName() : "");
+        w.WriteNumber("gameStarts", s.GameStarts);
+        w.WriteNumber("levelsCompleted", s.LevelsCompleted);
+        w.WriteNumber("worldsCompleted", s.WorldsCompleted);
+        w.WriteNumber("allCaptured", s.AllCaptured);
+        w.WriteString("rope", s.Rope switch { 2 => "green", 1 => "red", _ => "plain" });
+        w.WriteNumber("wrapped", s.Wrapped);
+        w.WriteStartObject("store");
+        w.WriteNumber(GameProgressManager.LEVEL_KEY, World.Store.GetInt(GameProgressManager.LEVEL_KEY, 0));
+        w.WriteBoolean("unsaved", s.Unsaved);
+        w.WriteEndObject();
+        Pair(w, "window", s.Width, s.Height);
+        WriteButtons(w);
+        if (InPlay(s)) WritePlay(w, s);
+        w.WriteEndObject();
+        w.Flush();
+        m_file!.WriteByte((byte)'\n');
+        m_file.Flush();
+    }
+
+    private void WriteButtons(Utf8JsonWriter w)
+    {
+        w.WriteStartObject("buttons");
+        Screen? screen = ScreenManager.IsInitialized ? ScreenManager.Instance?.GetCurrentScreen() : null;
+        if (screen != null)
+        {
+            m_buttons.Clear();
+            screen.SceneObject.GetComponentsInChildren(false, m_buttons);
+            foreach (Button b in m_buttons)
+            {
+                if (!b.IsInteractable()) continue;
+                RectTransform? rect = b.GetComponent<RectTransform>();
+                if (rect == null) continue;
+                UIRect r = rect.ScreenRect;
+                w.WriteStartArray(b.SceneObject.Name);
+                w.WriteNumberValue(MathF.Round(r.x, 1));
+                w.WriteNumberValue(MathF.Round(r.y, 1));
+                w.WriteNumberValue(MathF.Round(r.width, 1));
+                w.WriteNumberValue(MathF.Round(r.height, 1));
+                w.WriteEndArray();
+            }
+        }
+        w.WriteEndObject();
+    }
+
+    private void WritePlay(Utf8JsonWriter w, in Signature s)
+    {
+        PlayerController player = m_scene!.Player;
+        Camera? camera = Camera.MainOf(World);
+        Transform? handle = player.RopeFollowPoint;
+        if (camera == null || handle == null) return;
+        float height = handle.Position.y;
+        Point(w, "handle", OnScreen(camera, handle.Position));
+
+        LevelSurvey? survey = LevelSurvey.Take(World, player, out _);
+        w.WriteStartArray("outlaws");
+        if (survey != null)
+        {
+            foreach (SurveyedOutlaw o in survey.Outlaws)
+            {
+                w.WriteStartObject();
+                w.WriteString("name", o.Name);
+                Point(w, "at", OnScreen(camera, Flat.At(o.Centre, height)));
+                w.WriteStartArray("ring");
+                for (int i = 0; i < RING_POINTS; i++)
+                    PointValue(w, OnScreen(camera, Flat.At(Flat.OnCircle(o.Centre, o.Ring, i * MathF.Tau / RING_POINTS), height)));
+                w.WriteEndArray();
+                w.WriteEndObject();
+            }
+        }
+        w.WriteEndArray();
+
+        // Planned once per level, when play on it begins: the plan starts where the handle rests then.
+        if (m_planFor != s.GameStarts && survey != null) Plan(survey, s.GameStarts);
+        if (m_planProblem != null) w.WriteString("dragProblem", m_planProblem);
+        w.WriteStartArray("drag");
+        foreach (Vec2 p in m_drag) PointValue(w, OnScreen(camera, Flat.At(p, height)));
+        w.WriteEndArray();
+    }
+
+    private void Plan(LevelSurvey survey, int gameStarts)
+    {
+        m_planFor = gameStarts;
+        m_drag.Clear();
+        float lead = PointerDriver.LeadFor(Autoplayer.DRAG_SPEED, 1f / 60f);
+        DragPlan? plan = new DragPlanner(survey, lead).Plan(DragStyle.CAPTURE, out m_planProblem);
+        if (plan == null) return;
+        m_drag.Add(plan.Pieces[0].From);
+        foreach (PathPiece piece in plan.Pieces)
+        {
+            int n = Math.Max(1, (int)MathF.Ceiling(piece.Length / DRAG_STEP));
+            for (int i = 1; i <= n; i++) m_drag.Add(piece.At(i / (float)n));
+        }
+    }
+
+    // The game leads the handle to the point at its own height under the pointer, so that is where a point shows.
+    private static Vec2 OnScreen(Camera camera, Vec3 world)
+    {
+        Vec3 s = camera.WorldToScreenPoint(world);
+        return new Vec2(s.x, s.y);
+    }
+
+    private static void Pair(Utf8JsonWriter w, string name, float a, float b)
+    {
+        w.WriteStartArray(name);
+        w.WriteNumberValue(a);
+        w.WriteNumberValue(b);
+        w.WriteEndArray();
+    }
+
+    private static void Point(Utf8JsonWriter w, string name, Vec2 p) => Pair(w, name, MathF.Round(p.x, 1), MathF.Round(p.y, 1));
+
+    private static void PointValue(Utf8JsonWriter w, Vec2 p)
+    {
+        w.WriteStartArray();
+        w.WriteNumberValue(MathF.Round(p.x, 1));
+        w.WriteNumberValue(MathF.Round(p.y, 1));
+        w.WriteEndArray();
+    }
+}

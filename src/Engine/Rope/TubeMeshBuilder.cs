@@ -1,0 +1,86 @@
+namespace Sundown.Engine;
+
+/// <summary>
+/// Writes a round tube along a polyline into a <see cref="Mesh"/>: a ring of <c>sides</c> vertices per point,
+/// turned along the line by parallel transport so the tube never twists, with outward normals for lighting.
+/// Rebuilding reuses the mesh's storage, so a tube redrawn every frame allocates nothing once it has been built
+/// at its largest size.
+/// </summary>
+public static class TubeMeshBuilder
+{
+    /// <summary>Vertices of a tube through <paramref name="points"/> points with <paramref name="sides"/> sides.</summary>
+    public static int VertexCount(int points, int sides) => points < 2 ? 0 : points * sides;
+
+    /// <summary>Indices of that tube (two triangles per side per segment).</summary>
+    public static int IndexCount(int points, int sides) => points < 2 ? 0 : (points - 1) * sides * 6;
+
+    /// <summary>
+    /// Rebuilds <paramref name="mesh"/> as a tube of <paramref name="radius"/> through <paramref name="points"/>
+    /// (in the mesh's space) and marks it changed. Fewer than two points give an empty mesh; repeated points
+    /// keep the previous direction.
+    /// </summary>
+    public static void Build(Mesh mesh, ReadOnlySpan<Vec3> points, float radius, int sides)
+    {
+        sides = Math.Clamp(sides, 3, 32);
+        int n = points.Length;
+        mesh.Resize(VertexCount(n, sides), IndexCount(n, sides), withColours: false);
+        if (n >= 2)
+        {
+            WriteRings(mesh.Positions, mesh.Normals, points, radius, sides);
+            WriteIndices(mesh.Indices, n, sides);
+        }
+        mesh.MarkChanged();
+    }
+
+    private static void WriteRings(Span<Vec3> positions, Span<Vec3> normals, ReadOnlySpan<Vec3> points, float radius, int sides)
+    {
+        int n = points.Length;
+        Vec3 tangent = Direction(points, 0, Vec3.FORWARD);
+        Vec3 normal = Perpendicular(tangent);
+        float step = MathF.PI * 2f / sides;
+        for (int i = 0; i < n; i++)
+        {
+            tangent = Direction(points, i, tangent);
+            // Parallel transport: keep last ring's normal, minus whatever now lies along the rope.
+            Vec3 carried = normal - tangent * Vec3.Dot(normal, tangent);
+            normal = carried.SqrMagnitude > 1e-8f ? carried.Normalized : Perpendicular(tangent);
+            Vec3 binormal = Vec3.Cross(tangent, normal);
+            for (int j = 0; j < sides; j++)
+            {
+                float angle = j * step;
+                Vec3 outward = normal * MathF.Cos(angle) + binormal * MathF.Sin(angle);
+                positions[i * sides + j] = points[i] + outward * radius;
+                normals[i * sides + j] = outward;
+            }
+        }
+    }
+
+    private static void WriteIndices(Span<int> indices, int n, int sides)
+    {
+        int w = 0;
+        for (int i = 0; i < n - 1; i++)
+        {
+            int ring = i * sides, next = ring + sides;
+            for (int j = 0; j < sides; j++)
+            {
+                int j1 = (j + 1) % sides;
+                // Clockwise seen from outside: Cross(b − a, c − a) points away from the rope's axis.
+                indices[w++] = ring + j; indices[w++] = ring + j1; indices[w++] = next + j;
+                indices[w++] = next + j; indices[w++] = ring + j1; indices[w++] = next + j1;
+            }
+        }
+    }
+
+    /// <summary>The rope's direction at point i (central difference), or <paramref name="fallback"/> where it has none.</summary>
+    private static Vec3 Direction(ReadOnlySpan<Vec3> points, int i, Vec3 fallback)
+    {
+        Vec3 d = points[Math.Min(i + 1, points.Length - 1)] - points[Math.Max(i - 1, 0)];
+        return d.SqrMagnitude > 1e-12f ? d.Normalized : fallback;
+    }
+
+    private static Vec3 Perpendicular(Vec3 t)
+    {
+        Vec3 p = Vec3.Cross(t, MathF.Abs(t.y) < 0.9f ? Vec3.UP : Vec3.RIGHT);
+        return p.Normalized;
+    }
+}

@@ -1,0 +1,106 @@
+using Sundown.Engine;
+using UI;
+using static ScreenKit;
+
+/// <summary>
+/// The overlay during play: a hanging sign with the level caption, a row of sheriff stars for the world's
+/// levels beneath it, a round restart button in the corner, the shouts that pop up when outlaws are roped and
+/// the fade that opens every world.
+/// </summary>
+internal static class GameScreenTemplate
+{
+    public const string PIP_PATH = "Prefabs/UI/Pip";
+
+    /// <summary>The shouts of an enemy hit, one drawn at random each time, and their words.</summary>
+    private static readonly (string anim, string part, string words, int seed)[] HIT_SHOUTS =
+    [
+        ("nme_effect_gotcha", "Gotcha", "GOTCHA!", 21),
+        ("nme_effect_nice", "Nice", "NICE ROPIN'!", 22),
+        ("nme_effect_whoa", "Whoa", "WHOA THERE!", 23),
+    ];
+
+    private static readonly Vec2 SHOUT_AT = new(0f, 330f);
+    private static readonly Vec2 SHOUT_SIZE = new(860f, 380f);
+    private const int YEEHA_SEED = 20;
+    private static readonly Vec2 SIGN_SIZE = new(470f, 150f);
+    private const float RESTART_SIZE = 150f;
+    private const float PIP_SIZE = 92f;
+
+    /// <summary>Every picture the screen and its pips show, for painting ahead of need.</summary>
+    public static readonly Func<PixelTexture>[] PICTURES =
+    [
+        SignBoard, Rope, () => DiscPicture(RESTART_SIZE), RestartIcon, () => Star(false), () => Star(true),
+        () => Burst(YEEHA_SEED), .. HIT_SHOUTS.Select(s => (Func<PixelTexture>)(() => Burst(s.seed))),
+    ];
+
+    private static PixelTexture SignBoard() => WesternTextures.Plank(Px(SIGN_SIZE.x), Px(SIGN_SIZE.y), 1, 31);
+    private static PixelTexture Rope() => WesternTextures.RopeStrand(10, 36);
+    private static PixelTexture RestartIcon() => WesternTextures.RestartIcon(Px(RESTART_SIZE));
+    private static PixelTexture Star(bool filled) => WesternTextures.SheriffStar(Px(PIP_SIZE), filled);
+    private static PixelTexture Burst(int seed) => WesternTextures.Burst(Px(SHOUT_SIZE.x), Px(SHOUT_SIZE.y), seed);
+
+    public static SceneObject Build(SceneObject pipModel)
+    {
+        SceneObject root = SceneObject.CreateTemplate("GameScreen");
+        root.AddComponent<RectTransform>().Stretch();
+        GameScreen screen = root.AddComponent<GameScreen>();
+        screen.m_screenID = UI.ScreenID.GAMEPLAY_SCREEN;
+
+        RectTransform sign = Rect(root.Transform, "LevelSign", TOP, new Vec2(0f, -20f), SIGN_SIZE);
+        foreach (float x in new[] { -150f, 150f })
+            Image(sign.Transform, x < 0 ? "RopeLeft" : "RopeRight", TOP, new Vec2(x, 40f), new Vec2(18f, 70f), Rope(), Rgba.WHITE);
+        Image(sign.Transform, "Board", CENTER, Vec2.ZERO, SIGN_SIZE, SignBoard(), Rgba.WHITE);
+        screen.m_levelDisplayText = Label(sign.Transform, "Caption", CENTER, new Vec2(0f, 4f), sign.SizeDelta, "LEVEL 1", 82f, ScreenPalette.CREAM);
+
+        RectTransform pips = Rect(root.Transform, "Pips", TOP, new Vec2(0f, -185f), new Vec2(560f, 100f));
+        pips.SceneObject.AddComponent<RowLayout>().m_spacing = 14f;
+        pips.SceneObject.AddComponent<PipContainer>().PipModel = pipModel;
+
+        DiscButton(root.Transform, "Restart", TOP_RIGHT, new Vec2(-34f, -34f), RESTART_SIZE, RestartIcon(), screen, nameof(GameScreen.OnLevelResetPressed));
+
+        RectTransform shouts = Stretch(root.Transform, "Shouts");
+        Shout(shouts.Transform, "Yeeha", "YEE-HAW!", YEEHA_SEED, 150f);
+        foreach (var (_, part, words, seed) in HIT_SHOUTS) Shout(shouts.Transform, part, words, seed, 112f);
+        var c = new AnimatorController();
+        c.AddState(ScreenAnimations.IDLE);
+        c.AddState(GameScreen.ANIM_EFFECT_YEEHA, ShoutClip("Yeeha"));
+        foreach (var (anim, part, _, _) in HIT_SHOUTS) c.AddState(anim, ShoutClip(part));
+        screen.m_effectAnims = HIT_SHOUTS.Select(s => s.anim).ToArray();
+        screen.m_uiAnimator = Animate(root, c);
+        // Opaque from the start: the screen appears under the start screen's finished fade and clears from there.
+        screen.m_fadeAnimator = FadeOverlay(root.Transform, active: true, startAlpha: 1f);
+        return root;
+    }
+
+    /// <summary>The star of one level: an empty socket, and the gold star that the pip's animations show or hide.</summary>
+    public static SceneObject BuildPip()
+    {
+        SceneObject pip = SceneObject.CreateTemplate("Pip");
+        pip.AddComponent<RectTransform>().SizeDelta = new Vec2(PIP_SIZE, PIP_SIZE);
+        Image(Stretch(pip.Transform, "Socket"), Star(filled: false), Rgba.WHITE);
+        RectTransform star = Stretch(pip.Transform, "Star");
+        star.SceneObject.AddComponent<CanvasGroup>().Alpha = 0f;
+        Image(star, Star(filled: true), Rgba.WHITE);
+        Animate(pip, ScreenAnimations.Pip());
+        return pip;
+    }
+
+    private static void Shout(Transform parent, string part, string words, int seed, float fontSize)
+    {
+        RectTransform shout = Rect(parent, part, CENTER, SHOUT_AT, SHOUT_SIZE);
+        shout.SceneObject.AddComponent<CanvasGroup>().Alpha = 0f;
+        Image(Stretch(shout.Transform, "Burst"), Burst(seed), Rgba.WHITE);
+        Lettering(shout.Transform, "Words", CENTER, new Vec2(0f, 10f), SHOUT_SIZE, words, fontSize, LetteringStyle.SHOUT);
+    }
+
+    /// <summary>One shout's pop; it also hides every other shout, which would otherwise freeze where it was cut off.</summary>
+    private static AnimationClip ShoutClip(string part)
+    {
+        AnimationClip clip = ScreenAnimations.Shout("Shouts/" + part, SHOUT_AT);
+        foreach (string other in HIT_SHOUTS.Select(s => s.part).Append("Yeeha"))
+        {
+            if (other != part) clip.Track("Shouts/" + other, AnimatedProperty.GROUP_ALPHA).Key(0f, 0f);
+        }
+        return clip;
+    }
+}

@@ -1,0 +1,6 @@
+using UI;
+
+/// <summary>A screen with no behaviour of its own.</summary>
+public class LevelSelectScreen : Screen
+{
+}

@@ -1,0 +1,72 @@
+namespace Sundown.Desktop.Tests;
+
+/// <summary>
+/// The game as a player meets it, judged on one real session (<see cref="FirstWorldRun"/>): the start screen,
+/// the first world roped with the mouse, the level-complete screen, a kill, and the next start.
+/// </summary>
+public sealed class FirstWorldTests : IClassFixture<FirstWorldRun>
+{
+    private const double SILENT_DB = -60;
+    private const double AUDIBLE_DB = -40;
+    private const double ONSET_DB = -70;
+
+    private readonly FirstWorldRun m_run;
+
+    public FirstWorldTests(FirstWorldRun run) => m_run = run;
+
+    private string Where => $" (screenshots, diagnostics and recording in {m_run.Output})";
+
+    [WindowFact]
+    public void Play_clicked_on_the_start_screen_and_the_first_world_roped_with_the_mouse_reach_the_level_complete_screen()
+    {
+        Assert.True(m_run.Failure == null, m_run.Failure + Where);
+        Assert.Equal(["tutorial-01", "tutorial-02", "tutorial-03"], m_run.LevelStarts.Select(l => l.Scene));
+        Assert.All(m_run.LevelStarts, l => Assert.Equal(0, l.World));
+        // Each level: green while the button was still held, then complete; the last completes the world.
+        Assert.Equal(3, m_run.Greens.Count);
+        Assert.All(m_run.Greens, g => Assert.Equal(g.LevelsCompleted + g.WorldsCompleted, m_run.Greens.IndexOf(g)));
+        Assert.Equal([(1, 0), (2, 0), (2, 1)], m_run.Completions.Select(c => (c.LevelsCompleted, c.WorldsCompleted)));
+        Assert.NotNull(m_run.LevelCompleteScreen);
+        Assert.DoesNotContain(m_run.FirstRun, l => l.Rope == "red");
+        if (WindowShot.Missing == null)
+            Assert.Equal(["01-start-screen", "02-first-level-in-play", "03-rope-green", "04-boss-level-in-play", "05-level-complete", "06-resumed-next-world"], m_run.Screenshots);
+    }
+
+    [WindowFact]
+    public void Killed_a_second_after_the_world_is_complete_the_game_starts_again_at_the_next_world()
+    {
+        Assert.True(m_run.Failure == null, m_run.Failure + Where);
+        Assert.True(m_run.KilledAfter >= 1.0, $"the kill came {m_run.KilledAfter:0.00} s after the world was complete");
+        double worldDone = m_run.Completions[^1].Time;
+        DiagnosticsLine? written = m_run.FirstRun.FirstOrDefault(l => l.Time >= worldDone && l.StoredWorld == 1 && !l.Unsaved);
+        Assert.True(written != null && written.Time - worldDone <= 1.0,
+            $"the next world should reach the disk within a second of the world's completion{(written == null ? ", but it never did" : $", not {written.Time - worldDone:0.00} s")}");
+        Assert.Equal(1, m_run.SavedWorldAfterKill);
+
+        Assert.Equal((1, "M02"), (m_run.ResumedStartScreen!.World, m_run.ResumedStartScreen.Scene));
+        Assert.Equal((1, "M02"), (m_run.ResumedPlay!.World, m_run.ResumedPlay.Scene));
+        Assert.Equal(0, m_run.ResumedExitCode);
+        Assert.DoesNotContain("could not be read", m_run.ResumedOutput);
+    }
+
+    [SoundFact]
+    public void The_start_screen_music_and_the_crack_of_the_play_button_are_heard()
+    {
+        Assert.True(m_run.Failure == null || m_run.LevelStarts.Count > 0, m_run.Failure + Where);
+        SoundRecording heard = m_run.Recording!;
+        double shown = m_run.StartScreenAt, clicked = m_run.PlayClickedAt;
+
+        double musicHeard = heard.FirstLoud(heard.StartSeconds, ONSET_DB) ?? double.NaN;
+        // The start screen's first frame starts the music; the tune may still be in the making for a moment then.
+        Assert.True(musicHeard > shown - 0.3 && musicHeard < shown + 1.0,
+            $"the music should begin with the start screen ({musicHeard - shown:0.00} s after it showed){Where}");
+        double quietest = heard.QuietestWindowDb(musicHeard + 0.2, clicked, 0.25);
+        Assert.True(quietest > AUDIBLE_DB, $"the music should play on until play is clicked (quietest quarter second {quietest:0.0} dB){Where}");
+
+        // The crack rises out of the music: its sharp edges are louder than anything the music made before it.
+        double music = heard.LoudestEdgeDb(clicked - 1.0, clicked);
+        double crack = heard.LoudestEdgeDb(clicked, clicked + 0.7);
+        Assert.True(crack > music + 6, $"the whip crack should stand out of the music after the click ({crack:0.0} dB of edges against {music:0.0} dB){Where}");
+        Assert.True(heard.LoudestWindowDb(clicked, clicked + 0.7) > -20, $"the crack should be loud{Where}");
+    }
+}
