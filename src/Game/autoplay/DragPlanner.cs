@@ -188,7 +188,8 @@ public sealed class DragPlanner
             rope = last.Rope + Vec2.Distance(lc, c) + (IsOutlaw(last.Post) ? 0.8f * TWO_PI : angle) * PostRing(last.Post);
         }
         PathPiece run = PathPiece.Line(from, Flat.OnCircle(c, radius, entry));
-        sweep.Aim(post);
+        // A loop lies anywhere out to where the handle ran until it cinches; a rope led round a prop lies on it.
+        sweep.Aim(post, turn, IsOutlaw(post) ? radius : PostRing(post));
         sweep.Walk(run, m_survey, m_lead);
         if (!Clear(sweep)) return false;
         if (IsOutlaw(post) && rope + 0.5f * TWO_PI * m_radius > m_survey.RopeCapacity * ROPE_SHARE)

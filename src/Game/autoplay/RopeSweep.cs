@@ -2,8 +2,10 @@ using Sundown.Engine;
 
 /// <summary>
 /// Follows where the taut rope's free stretch lies while the handle moves along a planned drag: from the last
-/// thing the rope is wound on (the hand, then each outlaw or prop in turn) to the handle. It keeps the smallest gap that
-/// stretch ever leaves to the cacti, and to everything else it should not lean on, and counts the moments the
+/// thing the rope is wound on (the hand, then each outlaw or prop in turn) to the handle. The stretch leaves that
+/// thing on the side its turn takes it, somewhere between the outlaw's markers and the loop the handle drew until
+/// the loop has cinched, so it is checked as a band that narrows to the rope at the handle. It keeps the smallest
+/// gap that band ever leaves to the cacti, and to everything else it should not lean on, and counts the moments the
 /// pointer would leave the picture. A value type, so a search can branch from any point of a plan.
 /// </summary>
 public struct RopeSweep
@@ -14,17 +16,26 @@ public struct RopeSweep
     private const float SAMPLE_STEP = 0.08f;
     private const float SCREEN_MARGIN = 0.03f;
 
+    // What the rope is on: a circle the stretch leaves tangentially, turning as it was wound, give or take a spread.
     private Vec2 m_anchor;
-    private float m_anchorWidth;
+    private float m_anchorRadius;
+    private float m_anchorSpread;
+    private int m_anchorTurn;
     private int m_anchorPost;
     private int m_target;
+    private int m_targetTurn;
+    private float m_targetOuter;
 
     public RopeSweep(Vec2 hand)
     {
         m_anchor = hand;
-        m_anchorWidth = ROPE_HALF_WIDTH;
+        m_anchorRadius = 0f;
+        m_anchorSpread = 0f;
+        m_anchorTurn = 1;
         m_anchorPost = -1;
         m_target = -1;
+        m_targetTurn = 1;
+        m_targetOuter = 0f;
         BlockerGap = float.PositiveInfinity;
         TouchGap = float.PositiveInfinity;
         OffScreen = 0;
@@ -43,10 +54,16 @@ public struct RopeSweep
     public float Length { get; private set; }
 
     /// <summary>
-    /// The drag heads for this post next (an outlaw's index, or the survey's outlaw count plus a lean post's index):
-    /// the rope is on it once its free stretch reaches the outlaw's markers or the post.
+    /// The drag heads for this post next (an outlaw's index, or the survey's outlaw count plus a lean post's index),
+    /// turning round it <paramref name="turn"/> with the handle out at <paramref name="handleRadius"/>: the rope is on
+    /// it once its free stretch reaches the outlaw's markers or the post.
     /// </summary>
-    public void Aim(int post) => m_target = post;
+    public void Aim(int post, int turn, float handleRadius)
+    {
+        m_target = post;
+        m_targetTurn = turn;
+        m_targetOuter = handleRadius;
+    }
 
     /// <summary>
     /// Walks the handle along <paramref name="piece"/>. <paramref name="lead"/> is how far ahead of the handle the
@@ -68,49 +85,52 @@ public struct RopeSweep
     {
         IReadOnlyList<SurveyedOutlaw> outlaws = survey.Outlaws;
         int count = outlaws.Count;
+        (Vec2 from, float width) = Stretch(handle);
         if (m_target >= 0)
         {
-            bool reached;
-            float width;
-            Vec2 centre;
-            if (m_target < count)
+            bool outlaw = m_target < count;
+            Vec2 centre = outlaw ? outlaws[m_target].Centre : survey.LeanPosts[m_target - count].Centre;
+            float ring = outlaw ? outlaws[m_target].Ring : survey.LeanPosts[m_target - count].Radius;
+            if (Flat.SegmentDistance(from, handle, centre, centre, out _, out _) < ring)
             {
-                SurveyedOutlaw target = outlaws[m_target];
-                reached = Flat.SegmentDistance(m_anchor, handle, target.Centre, target.Centre, out _, out _) < target.Ring;
-                (centre, width) = (target.Centre, target.Ring);
-            }
-            else
-            {
-                LeanPost post = survey.LeanPosts[m_target - count];
-                reached = Flat.SegmentDistance(m_anchor, handle, post.Centre, post.Centre, out _, out _) < post.Radius;
-                (centre, width) = (post.Centre, post.Radius);
-            }
-            if (reached)
-            {
+                // Until the loop cinches the rope lies anywhere from the markers out to where the handle ran.
+                float outer = MathF.Max(ring, m_targetOuter);
                 m_anchor = centre;
-                m_anchorWidth = width;
+                m_anchorRadius = (ring + outer) * 0.5f;
+                m_anchorSpread = (outer - ring) * 0.5f;
+                m_anchorTurn = m_targetTurn;
                 m_anchorPost = m_target;
                 m_target = -1;
+                (from, width) = Stretch(handle);
             }
         }
         if (checkBlockers)
         {
             foreach (GroundShape blocker in survey.Blockers)
-                BlockerGap = MathF.Min(BlockerGap, blocker.Gap(m_anchor, handle, m_anchorWidth, ROPE_HALF_WIDTH));
+                BlockerGap = MathF.Min(BlockerGap, blocker.Gap(from, handle, width, ROPE_HALF_WIDTH));
         }
         int anchorProp = m_anchorPost >= count ? survey.LeanPosts[m_anchorPost - count].Prop : -1;
         int targetProp = m_target >= count ? survey.LeanPosts[m_target - count].Prop : -1;
         for (int p = 0; p < survey.Wrappers.Count; p++)
         {
             if (p == anchorProp || p == targetProp) continue;
-            TouchGap = MathF.Min(TouchGap, survey.Wrappers[p].Gap(m_anchor, handle, m_anchorWidth, ROPE_HALF_WIDTH));
+            TouchGap = MathF.Min(TouchGap, survey.Wrappers[p].Gap(from, handle, width, ROPE_HALF_WIDTH));
         }
         for (int i = 0; i < count; i++)
         {
             if (i == m_anchorPost || i == m_target) continue;
             var body = new GroundShape(outlaws[i].Name, outlaws[i].Centre, outlaws[i].Centre, outlaws[i].Ring);
-            TouchGap = MathF.Min(TouchGap, body.Gap(m_anchor, handle, m_anchorWidth, ROPE_HALF_WIDTH));
+            TouchGap = MathF.Min(TouchGap, body.Gap(from, handle, width, ROPE_HALF_WIDTH));
         }
         if (!survey.IsOnScreen(handle, SCREEN_MARGIN) || !survey.IsOnScreen(handle + heading * lead, SCREEN_MARGIN)) OffScreen++;
+    }
+
+    /// <summary>Where the free stretch leaves what the rope is on, and its half-width there.</summary>
+    private readonly (Vec2 from, float width) Stretch(Vec2 handle)
+    {
+        if (m_anchorRadius <= 0f) return (m_anchor, ROPE_HALF_WIDTH);
+        if (!DragPlanner.DepartureTangent(m_anchor, m_anchorRadius, m_anchorTurn, handle, out float angle))
+            return (m_anchor, m_anchorRadius + m_anchorSpread + ROPE_HALF_WIDTH);
+        return (Flat.OnCircle(m_anchor, m_anchorRadius, angle), m_anchorSpread + ROPE_HALF_WIDTH);
     }
 }

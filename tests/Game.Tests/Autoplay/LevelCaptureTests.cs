@@ -12,24 +12,26 @@ public sealed class LevelCaptureTests : AutoplayFixture
     /// <summary>Nearest a decorative rock may stand to an outlaw: beyond the loops the player draws.</summary>
     private const float ROCK_CLEARANCE = 2.5f;
 
-    public static TheoryData<string, int, int> Levels => LevelsOfWorlds(0, 1);
+    public static TheoryData<string, int, int> Levels => LevelsOfWorlds(0, WorldsData.WorldCount - 1);
 
     [Theory]
     [MemberData(nameof(Levels))]
     public void TheLevelIsLaidOutForPlayAndTheAutoplayerCapturesIt(string level, int world, int index)
     {
         StartOn(level, world, index);
-        CheckLayout(world, index);
+        bool bossLevel = LevelManager.Instance!.IsLevelBoss;
+        CheckLayout(bossLevel);
 
         LevelResult result = Session.PlayLevel();
 
         Assert.True(result.Captured, LevelResultTable.Line(result));
         Assert.False(result.WentRed, LevelResultTable.Line(result));
         Assert.Empty(Errors);
-        Assert.Equal(LevelManager.Instance!.GetCurrentWorldLevelCount() - 1 == index ? 0 : index + 1, LevelManager.Instance.Level);
+        Assert.Equal(bossLevel ? world + 1 : world, LevelManager.Instance.World);
+        Assert.Equal(bossLevel ? 0 : index + 1, LevelManager.Instance.Level);
     }
 
-    private void CheckLayout(int world, int index)
+    private void CheckLayout(bool bossLevel)
     {
         Chunk chunk = Assert.Single(World.FindObjectsOfType<Chunk>());
         Assert.True(chunk.EndPoint.x == 0f && chunk.EndPoint.y == 0f && chunk.EndPoint.z >= 20f, $"the level ends at {chunk.EndPoint}, not along +z");
@@ -41,7 +43,6 @@ public sealed class LevelCaptureTests : AutoplayFixture
         Assert.NotEmpty(outlaws);
         foreach (Enemy outlaw in outlaws)
             Assert.True(outlaw.Transform.Position.z - start.z >= 3f, $"{outlaw.SceneObject.Name} stands {outlaw.Transform.Position.z - start.z:0.0} in front of the start");
-        bool bossLevel = index == new WorldsData().Worlds[world].Scenes.Count - 1;
         Assert.Equal(bossLevel ? 1 : 0, outlaws.Count(o => o.IsBoss));
 
         RockGenerator generator = Assert.Single(World.FindObjectsOfType<RockGenerator>());

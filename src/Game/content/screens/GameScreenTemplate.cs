@@ -21,6 +21,23 @@ internal static class GameScreenTemplate
 
     private static readonly Vec2 SHOUT_AT = new(0f, 330f);
     private static readonly Vec2 SHOUT_SIZE = new(860f, 380f);
+    private const int YEEHA_SEED = 20;
+    private static readonly Vec2 SIGN_SIZE = new(470f, 150f);
+    private const float RESTART_SIZE = 150f;
+    private const float PIP_SIZE = 92f;
+
+    /// <summary>Every picture the screen and its pips show, for painting ahead of need.</summary>
+    public static readonly Func<PixelTexture>[] PICTURES =
+    [
+        SignBoard, Rope, () => DiscPicture(RESTART_SIZE), RestartIcon, () => Star(false), () => Star(true),
+        () => Burst(YEEHA_SEED), .. HIT_SHOUTS.Select(s => (Func<PixelTexture>)(() => Burst(s.seed))),
+    ];
+
+    private static PixelTexture SignBoard() => WesternTextures.Plank(Px(SIGN_SIZE.x), Px(SIGN_SIZE.y), 1, 31);
+    private static PixelTexture Rope() => WesternTextures.RopeStrand(10, 36);
+    private static PixelTexture RestartIcon() => WesternTextures.RestartIcon(Px(RESTART_SIZE));
+    private static PixelTexture Star(bool filled) => WesternTextures.SheriffStar(Px(PIP_SIZE), filled);
+    private static PixelTexture Burst(int seed) => WesternTextures.Burst(Px(SHOUT_SIZE.x), Px(SHOUT_SIZE.y), seed);
 
     public static SceneObject Build(SceneObject pipModel)
     {
@@ -29,20 +46,20 @@ internal static class GameScreenTemplate
         GameScreen screen = root.AddComponent<GameScreen>();
         screen.m_screenID = UI.ScreenID.GAMEPLAY_SCREEN;
 
-        RectTransform sign = Rect(root.Transform, "LevelSign", TOP, new Vec2(0f, -20f), new Vec2(470f, 150f));
+        RectTransform sign = Rect(root.Transform, "LevelSign", TOP, new Vec2(0f, -20f), SIGN_SIZE);
         foreach (float x in new[] { -150f, 150f })
-            Image(sign.Transform, x < 0 ? "RopeLeft" : "RopeRight", TOP, new Vec2(x, 40f), new Vec2(18f, 70f), WesternTextures.RopeStrand(12, 42), Rgba.WHITE);
-        Image(sign.Transform, "Board", CENTER, Vec2.ZERO, sign.SizeDelta, WesternTextures.Plank(Px(470f), Px(150f), 1, 31), Rgba.WHITE);
+            Image(sign.Transform, x < 0 ? "RopeLeft" : "RopeRight", TOP, new Vec2(x, 40f), new Vec2(18f, 70f), Rope(), Rgba.WHITE);
+        Image(sign.Transform, "Board", CENTER, Vec2.ZERO, SIGN_SIZE, SignBoard(), Rgba.WHITE);
         screen.m_levelDisplayText = Label(sign.Transform, "Caption", CENTER, new Vec2(0f, 4f), sign.SizeDelta, "LEVEL 1", 82f, ScreenPalette.CREAM);
 
         RectTransform pips = Rect(root.Transform, "Pips", TOP, new Vec2(0f, -185f), new Vec2(560f, 100f));
         pips.SceneObject.AddComponent<RowLayout>().m_spacing = 14f;
         pips.SceneObject.AddComponent<PipContainer>().PipModel = pipModel;
 
-        DiscButton(root.Transform, "Restart", TOP_RIGHT, new Vec2(-34f, -34f), 150f, WesternTextures.RestartIcon(Px(150f)), screen, nameof(GameScreen.OnLevelResetPressed));
+        DiscButton(root.Transform, "Restart", TOP_RIGHT, new Vec2(-34f, -34f), RESTART_SIZE, RestartIcon(), screen, nameof(GameScreen.OnLevelResetPressed));
 
         RectTransform shouts = Stretch(root.Transform, "Shouts");
-        Shout(shouts.Transform, "Yeeha", "YEE-HAW!", 20, 150f);
+        Shout(shouts.Transform, "Yeeha", "YEE-HAW!", YEEHA_SEED, 150f);
         foreach (var (_, part, words, seed) in HIT_SHOUTS) Shout(shouts.Transform, part, words, seed, 112f);
         var c = new AnimatorController();
         c.AddState(ScreenAnimations.IDLE);
@@ -59,11 +76,11 @@ internal static class GameScreenTemplate
     public static SceneObject BuildPip()
     {
         SceneObject pip = SceneObject.CreateTemplate("Pip");
-        pip.AddComponent<RectTransform>().SizeDelta = new Vec2(92f, 92f);
-        Image(Stretch(pip.Transform, "Socket"), WesternTextures.SheriffStar(Px(92f), filled: false), Rgba.WHITE);
+        pip.AddComponent<RectTransform>().SizeDelta = new Vec2(PIP_SIZE, PIP_SIZE);
+        Image(Stretch(pip.Transform, "Socket"), Star(filled: false), Rgba.WHITE);
         RectTransform star = Stretch(pip.Transform, "Star");
         star.SceneObject.AddComponent<CanvasGroup>().Alpha = 0f;
-        Image(star, WesternTextures.SheriffStar(Px(92f), filled: true), Rgba.WHITE);
+        Image(star, Star(filled: true), Rgba.WHITE);
         Animate(pip, ScreenAnimations.Pip());
         return pip;
     }
@@ -72,7 +89,7 @@ internal static class GameScreenTemplate
     {
         RectTransform shout = Rect(parent, part, CENTER, SHOUT_AT, SHOUT_SIZE);
         shout.SceneObject.AddComponent<CanvasGroup>().Alpha = 0f;
-        Image(Stretch(shout.Transform, "Burst"), WesternTextures.Burst(Px(SHOUT_SIZE.x), Px(SHOUT_SIZE.y), seed), Rgba.WHITE);
+        Image(Stretch(shout.Transform, "Burst"), Burst(seed), Rgba.WHITE);
         Lettering(shout.Transform, "Words", CENTER, new Vec2(0f, 10f), SHOUT_SIZE, words, fontSize, LetteringStyle.SHOUT);
     }
 

@@ -1,8 +1,16 @@
+using System.Collections.Concurrent;
 using Sundown.Engine;
 
-/// <summary>Registers the game's screen templates (and the pip the game screen makes its row of stars from) under their resource paths.</summary>
+/// <summary>
+/// Registers the game's screen templates (and the pip the game screen makes its row of stars from) under their
+/// resource paths, and starts painting their pictures on the thread pool, so that a screen built later (the game
+/// screen when play begins, the level-complete screen at the end of a world) finds them ready instead of
+/// stalling the frame it appears in.
+/// </summary>
 public static class GameScreens
 {
+    private static Task? s_paintedAhead;
+
     public static void Register(ResourceRegistry resources)
     {
         resources.RegisterTemplate(GameScreenTemplate.PIP_PATH, GameScreenTemplate.BuildPip);
@@ -12,7 +20,19 @@ public static class GameScreens
         resources.RegisterTemplate(Path(GameScreenManager.ScreenID.LEVEL_COMPLETE), LevelCompleteScreenTemplate.Build);
         resources.RegisterTemplate(Path(GameScreenManager.ScreenID.GAME_OVER), GameOverScreenTemplate.Build);
         resources.RegisterTemplate(Path(GameScreenManager.ScreenID.LEVEL_SELECT), () => LevelSelectScreenTemplate.Build(new WorldsData().Worlds.Count));
+        PaintAhead();
     }
+
+    /// <summary>Paints every screen's pictures on the thread pool, the start screen's first; once per process (pictures are shared).</summary>
+    public static Task PaintAhead() => s_paintedAhead ??= Task.Run(() =>
+    {
+        Func<PixelTexture>[] pictures =
+        [
+            .. StartScreenTemplate.PICTURES, .. GameScreenTemplate.PICTURES, .. LevelCompleteScreenTemplate.PICTURES,
+            .. GameOverScreenTemplate.PICTURES, .. LevelSelectScreenTemplate.PICTURES,
+        ];
+        Parallel.ForEach(Partitioner.Create(pictures, EnumerablePartitionerOptions.NoBuffering), paint => paint());
+    });
 
     private static string Path(GameScreenManager.ScreenID id) => GameScreenManager.GetScreenName(id);
 }

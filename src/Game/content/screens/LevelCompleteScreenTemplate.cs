@@ -13,7 +13,19 @@ internal static class LevelCompleteScreenTemplate
     private static readonly Vec2 POSTER_SIZE = new(880f, 1170f);
     private static readonly Vec2 CELL_SIZE = new(660f, 430f);
     private static readonly Vec2 CONTINUE_AT = new(0f, 120f);
+    private static readonly Vec2 CONTINUE_SIZE = new(640f, 190f);
+    private const int CONTINUE_GRAIN = 5;
+    private static readonly Vec2 STAMP_SIZE = new(600f, 160f);
     private static readonly Rgba DIM = ScreenPalette.NIGHTFALL.WithAlpha(0.72f);
+
+    /// <summary>Every picture the screen shows, for painting ahead of need.</summary>
+    public static readonly Func<PixelTexture>[] PICTURES = [Paper, Cell, Bars, Stamp, Rays, () => PlankPicture(CONTINUE_SIZE, CONTINUE_GRAIN)];
+
+    private static PixelTexture Paper() => WesternTextures.Parchment(Px(POSTER_SIZE.x), Px(POSTER_SIZE.y), 7, ropeBorder: true);
+    private static PixelTexture Cell() => WesternTextures.CellInterior(Px(CELL_SIZE.x), Px(CELL_SIZE.y));
+    private static PixelTexture Bars() => WesternTextures.JailBars(Px(CELL_SIZE.x), Px(CELL_SIZE.y), 7);
+    private static PixelTexture Stamp() => WesternTextures.StampFrame(Px(STAMP_SIZE.x), Px(STAMP_SIZE.y));
+    private static PixelTexture Rays() => WesternTextures.Sunburst(216, 385);
 
     /// <summary>When the bars land: the cell-slam sound's delay, in seconds.</summary>
     private const float SLAM = LevelCompleteScreen.CELL_SLAM_DELAY / 44100f;
@@ -29,11 +41,11 @@ internal static class LevelCompleteScreenTemplate
         backdrop.SceneObject.AddComponent<CanvasGroup>().Alpha = 0f;
         // Taps on the dim backdrop stop there rather than reaching the lasso below.
         Image(Stretch(backdrop.Transform, "Dim"), null, DIM, blocksPresses: true);
-        Image(Stretch(backdrop.Transform, "Rays"), WesternTextures.Sunburst(216, 385), Rgba.WHITE);
+        Image(Stretch(backdrop.Transform, "Rays"), Rays(), Rgba.WHITE);
 
         Poster(root.Transform);
 
-        Button next = PlankButton(root.Transform, "Continue", BOTTOM, CONTINUE_AT, new Vec2(640f, 190f), "CONTINUE", 96f, screen, nameof(LevelCompleteScreen.ResetGame), 5);
+        Button next = PlankButton(root.Transform, "Continue", BOTTOM, CONTINUE_AT, CONTINUE_SIZE, "CONTINUE", 96f, screen, nameof(LevelCompleteScreen.ResetGame), CONTINUE_GRAIN);
         next.Interactable = false;
         next.SceneObject.AddComponent<CanvasGroup>().Alpha = 0f;
         screen.m_tapToContinueButton = next;
@@ -45,7 +57,7 @@ internal static class LevelCompleteScreenTemplate
     private static void Poster(Transform parent)
     {
         RectTransform poster = Rect(parent, "Poster", CENTER, POSTER_AT + new Vec2(0f, 1600f), POSTER_SIZE);
-        Image(poster, WesternTextures.Parchment(Px(POSTER_SIZE.x), Px(POSTER_SIZE.y), 7, ropeBorder: true), Rgba.WHITE);
+        Image(poster, Paper(), Rgba.WHITE);
         Transform p = poster.Transform;
         Lettering(p, "Notice", TOP, new Vec2(0f, -92f), new Vec2(760f, 60f), "\u2605 SHERIFF'S NOTICE \u2605", 44f, LetteringStyle.INKED);
         Image(p, "RuleTop", TOP, new Vec2(0f, -158f), new Vec2(700f, 6f), null, ScreenPalette.INK);
@@ -54,20 +66,19 @@ internal static class LevelCompleteScreenTemplate
         Image(p, "RuleBottom", TOP, new Vec2(0f, -462f), new Vec2(700f, 6f), null, ScreenPalette.INK);
 
         RectTransform cell = Rect(p, "Cell", TOP, new Vec2(0f, -492f), CELL_SIZE);
-        Image(cell, WesternTextures.CellInterior(Px(CELL_SIZE.x), Px(CELL_SIZE.y)), Rgba.WHITE);
+        Image(cell, Cell(), Rgba.WHITE);
         // Pivoted at the top, so scaling its height from 0 drops the door down like a portcullis.
         RectTransform bars = Rect(cell.Transform, "Bars", TOP, Vec2.ZERO, CELL_SIZE);
         bars.Scale = new Vec2(1f, 0f);
-        Image(bars, WesternTextures.JailBars(Px(CELL_SIZE.x), Px(CELL_SIZE.y), 7), Rgba.WHITE);
+        Image(bars, Bars(), Rgba.WHITE);
 
         Label(p, "Caption", TOP, new Vec2(0f, -945f), new Vec2(780f, 60f), "The whole gang's behind bars!", 46f, ScreenPalette.INK);
         Label(p, "Signed", TOP, new Vec2(0f, -1030f), new Vec2(780f, 50f), "By order of the Sheriff", 36f, ScreenPalette.PAPER_BURN, UIFontStyle.ITALIC);
 
-        var stampSize = new Vec2(600f, 160f);
-        RectTransform stamp = Rect(p, "Stamp", TOP, new Vec2(0f, -770f), stampSize);
+        RectTransform stamp = Rect(p, "Stamp", TOP, new Vec2(0f, -770f), STAMP_SIZE);
         stamp.SceneObject.AddComponent<CanvasGroup>().Alpha = 0f;
-        Image(Stretch(stamp.Transform, "Frame"), WesternTextures.StampFrame(Px(stampSize.x), Px(stampSize.y)), Rgba.WHITE);
-        Label(stamp.Transform, "Word", CENTER, new Vec2(0f, 2f), stampSize, "CAPTURED", 94f, ScreenPalette.SUNSET_RED.WithAlpha(0.92f));
+        Image(Stretch(stamp.Transform, "Frame"), Stamp(), Rgba.WHITE);
+        Label(stamp.Transform, "Word", CENTER, new Vec2(0f, 2f), STAMP_SIZE, "CAPTURED", 94f, ScreenPalette.SUNSET_RED.WithAlpha(0.92f));
     }
 
     private static AnimatorController Animations()

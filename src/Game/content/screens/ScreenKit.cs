@@ -8,7 +8,7 @@ using Sundown.Engine;
 internal static class ScreenKit
 {
     /// <summary>Texture pixels per canvas unit: about what a full-height window shows, so pictures stay crisp.</summary>
-    public const float TEXELS_PER_UNIT = 0.6f;
+    public const float TEXELS_PER_UNIT = 0.5f;
 
     public static readonly Vec2 CENTER = new(0.5f, 0.5f);
     public static readonly Vec2 TOP = new(0.5f, 1f);
@@ -103,7 +103,7 @@ internal static class ScreenKit
         object target, string method, int seed)
     {
         RectTransform rt = Rect(parent, name, anchor, position, size);
-        UIImage plank = Image(rt, WesternTextures.Plank(Px(size.x), Px(size.y), 1, seed), Rgba.WHITE, blocksPresses: true);
+        UIImage plank = Image(rt, PlankPicture(size, seed), Rgba.WHITE, blocksPresses: true);
         Lettering(rt.Transform, "Caption", CENTER, new Vec2(0f, size.y * 0.03f), size, caption, fontSize, LetteringStyle.BRANDED);
         return Bind(rt, plank, target, method);
     }
@@ -112,10 +112,16 @@ internal static class ScreenKit
     public static Button DiscButton(Transform parent, string name, Vec2 anchor, Vec2 position, float diameter, PixelTexture icon, object target, string method)
     {
         RectTransform rt = Rect(parent, name, anchor, position, new Vec2(diameter, diameter));
-        UIImage disc = Image(rt, WesternTextures.WoodDisc(Px(diameter)), Rgba.WHITE, blocksPresses: true);
+        UIImage disc = Image(rt, DiscPicture(diameter), Rgba.WHITE, blocksPresses: true);
         Image(rt.Transform, "Icon", CENTER, Vec2.ZERO, new Vec2(diameter, diameter), icon, Rgba.WHITE);
         return Bind(rt, disc, target, method);
     }
+
+    /// <summary>The face of a <see cref="PlankButton"/> of that size and grain.</summary>
+    public static PixelTexture PlankPicture(Vec2 size, int seed) => WesternTextures.Plank(Px(size.x), Px(size.y), 1, seed);
+
+    /// <summary>The face of a <see cref="DiscButton"/> of that diameter.</summary>
+    public static PixelTexture DiscPicture(float diameter) => WesternTextures.WoodDisc(Px(diameter));
 
     private static Button Bind(RectTransform rt, UIImage face, object target, string method)
     {

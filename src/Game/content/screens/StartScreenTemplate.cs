@@ -8,8 +8,18 @@ using static ScreenKit;
 internal static class StartScreenTemplate
 {
     private static readonly Vec2 SIGN_AT = new(0f, -60f);
+    private static readonly Vec2 SIGN_SIZE = new(1000f, 470f);
     private static readonly Vec2 PLAY_AT = new(0f, 360f);
+    private static readonly Vec2 PLAY_SIZE = new(620f, 200f);
+    private const int PLAY_GRAIN = 3;
     private static readonly Vec2 HINT_AT = new(0f, 190f);
+
+    /// <summary>Every picture the screen shows, for painting ahead of need.</summary>
+    public static readonly Func<PixelTexture>[] PICTURES = [Board, () => PlankPicture(PLAY_SIZE, PLAY_GRAIN), Rope, Vignette];
+
+    private static PixelTexture Board() => WesternTextures.Plank(Px(SIGN_SIZE.x), Px(SIGN_SIZE.y), 3, 11);
+    private static PixelTexture Rope() => WesternTextures.RopeStrand(14, 120);
+    private static PixelTexture Vignette() => WesternTextures.Vignette(108, 192);
 
     public static SceneObject Build()
     {
@@ -18,10 +28,10 @@ internal static class StartScreenTemplate
         StartScreen screen = root.AddComponent<StartScreen>();
         screen.m_screenID = UI.ScreenID.START_SCREEN;
 
-        Image(Stretch(root.Transform, "Vignette"), WesternTextures.Vignette(108, 192), Rgba.WHITE);
+        Image(Stretch(root.Transform, "Vignette"), Vignette(), Rgba.WHITE);
         TitleSign(root.Transform);
 
-        Button play = PlankButton(root.Transform, "Play", BOTTOM, PLAY_AT, new Vec2(620f, 200f), "PLAY", 112f, screen, nameof(StartScreen.StartGame), 3);
+        Button play = PlankButton(root.Transform, "Play", BOTTOM, PLAY_AT, PLAY_SIZE, "PLAY", 112f, screen, nameof(StartScreen.StartGame), PLAY_GRAIN);
         var hint = Rect(root.Transform, "Hint", BOTTOM, HINT_AT, new Vec2(1000f, 80f));
         hint.SceneObject.AddComponent<CanvasGroup>();
         Lettering(hint.Transform, "Text", CENTER, Vec2.ZERO, new Vec2(1000f, 80f), "Rope every outlaw, mind the cacti!", 46f, LetteringStyle.BRANDED);
@@ -34,11 +44,10 @@ internal static class StartScreenTemplate
     /// <summary>A three-plank sign hung from two ropes off the top edge, lettered with the title.</summary>
     private static void TitleSign(Transform parent)
     {
-        var size = new Vec2(1000f, 470f);
-        RectTransform sign = Rect(parent, "Title", TOP, SIGN_AT, size);
+        RectTransform sign = Rect(parent, "Title", TOP, SIGN_AT, SIGN_SIZE);
         foreach (float x in new[] { -330f, 330f })
-            Image(sign.Transform, x < 0 ? "RopeLeft" : "RopeRight", TOP, new Vec2(x, 200f), new Vec2(26f, 240f), WesternTextures.RopeStrand(16, 144), Rgba.WHITE);
-        Image(sign.Transform, "Board", CENTER, Vec2.ZERO, size, WesternTextures.Plank(Px(size.x), Px(size.y), 3, 11), Rgba.WHITE);
+            Image(sign.Transform, x < 0 ? "RopeLeft" : "RopeRight", TOP, new Vec2(x, 200f), new Vec2(26f, 240f), Rope(), Rgba.WHITE);
+        Image(sign.Transform, "Board", CENTER, Vec2.ZERO, SIGN_SIZE, Board(), Rgba.WHITE);
         Lettering(sign.Transform, "Sundown", CENTER, new Vec2(0f, 95f), new Vec2(960f, 200f), "SUNDOWN", 172f, LetteringStyle.TITLE);
         Lettering(sign.Transform, "Roundup", CENTER, new Vec2(0f, -100f), new Vec2(960f, 200f), "ROUNDUP", 172f, LetteringStyle.TITLE);
     }

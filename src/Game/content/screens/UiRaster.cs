@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Sundown.Engine;
 
 /// <summary>
@@ -31,6 +32,7 @@ internal sealed class UiRaster
     public void Fill(Shape shape, Paint paint) => Fill(shape, paint, 0, 0, Width, Height);
 
     /// <summary>As <see cref="Fill(Shape, Paint)"/>, visiting only the pixels of the box [x0, x1) × [y0, y1).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Fill(Shape shape, Paint paint, int x0, int y0, int x1, int y1)
     {
         x0 = Math.Max(0, x0);
@@ -59,6 +61,7 @@ internal sealed class UiRaster
     public void Fill(Shape shape, Rgba colour, int x0, int y0, int x1, int y1) => Fill(shape, (_, _, _) => colour, x0, y0, x1, y1);
 
     /// <summary>Source-over blend of a straight-alpha colour onto one pixel.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Blend(int x, int y, Rgba c)
     {
         if ((uint)x >= (uint)Width || (uint)y >= (uint)Height || c.a <= 0f) return;
@@ -70,6 +73,7 @@ internal sealed class UiRaster
     }
 
     /// <summary>The picture as a texture the UI can show.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public PixelTexture ToTexture()
     {
         var texture = new PixelTexture(Width, Height);

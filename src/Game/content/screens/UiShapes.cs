@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Sundown.Engine;
 
 /// <summary>
@@ -8,6 +9,7 @@ using Sundown.Engine;
 internal static class UiShapes
 {
     /// <summary>A rectangle centred on (cx, cy) with half sizes (hx, hy) and corners rounded by r.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float RoundBox(float x, float y, float cx, float cy, float hx, float hy, float r)
     {
         r = MathF.Min(r, MathF.Min(hx, hy));
@@ -16,9 +18,11 @@ internal static class UiShapes
         return outside + MathF.Min(MathF.Max(qx, qy), 0f) - r;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float Circle(float x, float y, float cx, float cy, float r) => MathF.Sqrt((x - cx) * (x - cx) + (y - cy) * (y - cy)) - r;
 
     /// <summary>A stroke of half width <paramref name="r"/> from (ax, ay) to (bx, by) with round ends.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float Capsule(float x, float y, float ax, float ay, float bx, float by, float r)
     {
         float px = x - ax, py = y - ay, dx = bx - ax, dy = by - ay;
@@ -29,6 +33,7 @@ internal static class UiShapes
     }
 
     /// <summary>A closed polygon given as x, y pairs (any winding).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float Polygon(float x, float y, float[] xy)
     {
         int n = xy.Length / 2;
@@ -63,6 +68,7 @@ internal static class UiShapes
     }
 
     /// <summary>Value noise in [0, 1] with smooth steps between lattice points one unit apart.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float Noise(float x, float y, int seed)
     {
         int ix = (int)MathF.Floor(x), iy = (int)MathF.Floor(y);
@@ -75,6 +81,7 @@ internal static class UiShapes
     }
 
     /// <summary>Four octaves of <see cref="Noise"/>, in [0, 1]: the mottling of paper and the grain of wood.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float Fbm(float x, float y, int seed)
     {
         float sum = 0f, amplitude = 0.5f, total = 0f;
@@ -90,8 +97,10 @@ internal static class UiShapes
     }
 
     /// <summary>A colour scaled in brightness, alpha kept.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static Rgba Shade(Rgba c, float k) => new(Math.Clamp(c.r * k, 0f, 1f), Math.Clamp(c.g * k, 0f, 1f), Math.Clamp(c.b * k, 0f, 1f), c.a);
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float SmoothStep(float edge0, float edge1, float v)
     {
         float t = Math.Clamp((v - edge0) / (edge1 - edge0), 0f, 1f);

@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Runtime.CompilerServices;
 using Sundown.Engine;
 using static UiShapes;
 
@@ -11,9 +12,10 @@ using static UiShapes;
 /// </summary>
 internal static class WesternTextures
 {
-    private static readonly ConcurrentDictionary<string, PixelTexture> s_cache = new(StringComparer.Ordinal);
+    private static readonly ConcurrentDictionary<string, Lazy<PixelTexture>> s_cache = new(StringComparer.Ordinal);
 
-    private static PixelTexture Cached(string key, Func<PixelTexture> paint) => s_cache.GetOrAdd(key, _ => paint());
+    // A picture asked for on two threads at once (painting ahead, and a screen that could not wait) is painted once.
+    private static PixelTexture Cached(string key, Func<PixelTexture> paint) => s_cache.GetOrAdd(key, _ => new Lazy<PixelTexture>(paint)).Value;
 
     /// <summary>A sheet of sun-bleached paper with burnt, slightly torn edges; with a rope tacked around it when <paramref name="ropeBorder"/>.</summary>
     public static PixelTexture Parchment(int w, int h, int seed, bool ropeBorder) => Cached($"paper:{w}x{h}:{seed}:{ropeBorder}", () =>
@@ -21,7 +23,7 @@ internal static class WesternTextures
         var r = new UiRaster(w, h);
         float cx = w / 2f, cy = h / 2f, rim = MathF.Min(w, h) * 0.09f;
         (float x, float y, float radius)[] stains = Stains(w, h, seed);
-        r.Fill((x, y) => RoundBox(x, y, cx, cy, cx - 5f, cy - 5f, 8f) + (Noise(x * 0.09f, y * 0.09f, seed) - 0.5f) * 7f, (x, y, d) =>
+        r.Fill((x, y) => RoundBox(x, y, cx, cy, cx - 5f, cy - 5f, 8f) + (Noise(x * 0.09f, y * 0.09f, seed) - 0.5f) * 7f, [MethodImpl(MethodImplOptions.AggressiveOptimization)] (x, y, d) =>
         {
             float mottle = Fbm(x * 0.011f, y * 0.011f, seed + 1);
             Rgba c = Rgba.Lerp(ScreenPalette.PAPER_SHADE, ScreenPalette.PAPER, 0.2f + mottle);
@@ -224,10 +226,11 @@ internal static class WesternTextures
         {
             float ox = w * (0.22f + 0.28f * i), oy = h * (i == 1 ? 0.56f : 0.62f), s = h * (i == 1 ? 0.24f : 0.21f);
             Rgba shadow = new(0.09f, 0.05f, 0.04f, 0.95f);
-            r.Fill((x, y) => RoundBox(x, y, ox, oy + s * 1.35f, s * 0.75f, s * 0.6f, s * 0.4f), shadow);
-            r.Fill((x, y) => Circle(x, y, ox, oy + s * 0.35f, s * 0.42f), shadow);
-            r.Fill((x, y) => RoundBox(x, y, ox, oy - s * 0.05f, s * 0.75f, s * 0.07f, s * 0.06f), shadow);
-            r.Fill((x, y) => RoundBox(x, y, ox, oy - s * 0.3f, s * 0.36f, s * 0.28f, s * 0.14f), shadow);
+            int x0 = (int)(ox - s) - 1, x1 = (int)(ox + s) + 2, y0 = (int)(oy - s * 0.7f), y1 = h;
+            // Body, head, hat brim and crown: one silhouette.
+            r.Fill((x, y) => MathF.Min(MathF.Min(RoundBox(x, y, ox, oy + s * 1.35f, s * 0.75f, s * 0.6f, s * 0.4f), Circle(x, y, ox, oy + s * 0.35f, s * 0.42f)),
+                MathF.Min(RoundBox(x, y, ox, oy - s * 0.05f, s * 0.75f, s * 0.07f, s * 0.06f), RoundBox(x, y, ox, oy - s * 0.3f, s * 0.36f, s * 0.28f, s * 0.14f))),
+                shadow, x0, y0, x1, y1);
         }
         return r.ToTexture();
     });
@@ -245,14 +248,16 @@ internal static class WesternTextures
         for (int i = 0; i < bars; i++)
         {
             float bx = spacing * (i + 0.5f);
-            r.Fill((x, y) => RoundBox(x, y, bx + 3f, h / 2f, barR, h / 2f, barR), new Rgba(0f, 0f, 0f, 0.4f));
-            r.Fill((x, y) => RoundBox(x, y, bx, h / 2f, barR, h / 2f, barR), (x, _, _) => Iron((x - bx) / barR));
+            int x0 = (int)(bx - barR) - 2, x1 = (int)(bx + barR) + 6;
+            r.Fill((x, y) => RoundBox(x, y, bx + 3f, h / 2f, barR, h / 2f, barR), new Rgba(0f, 0f, 0f, 0.4f), x0, 0, x1, h);
+            r.Fill((x, y) => RoundBox(x, y, bx, h / 2f, barR, h / 2f, barR), (x, _, _) => Iron((x - bx) / barR), x0, 0, x1, h);
         }
         foreach (float fy in new[] { 0.16f, 0.84f })
         {
             float by = h * fy, half = barR * 1.2f;
-            r.Fill((x, y) => RoundBox(x, y, w / 2f, by + 3f, w / 2f, half, half * 0.4f), new Rgba(0f, 0f, 0f, 0.4f));
-            r.Fill((x, y) => RoundBox(x, y, w / 2f, by, w / 2f, half, half * 0.4f), (_, y, _) => Iron((y - by) / half));
+            int y0 = (int)(by - half) - 2, y1 = (int)(by + half) + 6;
+            r.Fill((x, y) => RoundBox(x, y, w / 2f, by + 3f, w / 2f, half, half * 0.4f), new Rgba(0f, 0f, 0f, 0.4f), 0, y0, w, y1);
+            r.Fill((x, y) => RoundBox(x, y, w / 2f, by, w / 2f, half, half * 0.4f), (_, y, _) => Iron((y - by) / half), 0, y0, w, y1);
             for (int i = 0; i < bars; i++) Nail(r, spacing * (i + 0.5f), by, half * 0.45f);
         }
         return r.ToTexture();

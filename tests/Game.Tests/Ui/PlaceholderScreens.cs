@@ -1,9 +1,12 @@
 using Sundown.Engine;
 using UI;
 
+namespace Sundown.Game.Tests.Ui;
+
 /// <summary>
-/// Stand-in templates for the game's screens, registered under their resource paths so the screen stack works
-/// end to end before the real screens exist: each is a full-screen layer with its name as a caption.
+/// Stand-in templates for the game's screens, registered under their resource paths, so the screen stack can be
+/// driven through the game's screen ids without a level manager or a world behind the screens: each is a
+/// full-screen layer with its name as a caption.
 /// </summary>
 public static class PlaceholderScreens
 {
