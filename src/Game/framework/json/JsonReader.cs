@@ -233,24 +233,13 @@ internal sealed class JsonReader
     {
         string json = m_json;
         int start = m_index + 1;
-        // Save-data strings are mostly short: a plain look at the first few code units is cheaper than setting
-        // up the vector search, which takes over for longer ones.
-        int i = start;
-        int near = Math.Min(json.Length, start + SHORT_STRING);
-        while (i < near && json[i] != '"' && json[i] != '\\')
+        int end = start >= json.Length ? -1 : json.AsSpan(start).IndexOfAny('"', '\\');
+        if (end < 0)
         {
-            i++;
+            Fail();
+            return null;
         }
-        if (i == near)
-        {
-            int end = i >= json.Length ? -1 : json.AsSpan(i).IndexOfAny('"', '\\');
-            if (end < 0)
-            {
-                Fail();
-                return null;
-            }
-            i += end;
-        }
+        int i = start + end;
         if (json[i] == '"')
         {
             m_index = i + 1;
