@@ -351,16 +351,26 @@ internal sealed class JsonReader
         bool hasPoint = false;
         bool plainDigits = true;
         long digits = 0;
+        int digitCount = 0;
+        // Where the first "." is and how many there are: with the digits, one pass gathers what both the
+        // integer and the writer's float form need.
+        int point = -1;
+        int points = 0;
         for (; (uint)i < (uint)json.Length; i++)
         {
             char c = json[i];
             if ((uint)(c - '0') <= 9)
             {
                 digits = digits * 10 + (c - '0');
+                digitCount++;
             }
             else if (c == '.')
             {
                 hasPoint = true;
+                if (points++ == 0)
+                {
+                    point = i;
+                }
             }
             else if (c is '-' && i == start)
             {
@@ -378,15 +388,24 @@ internal sealed class JsonReader
         m_index = i;
         int length = i - start;
         ReadOnlySpan<char> text = json.AsSpan(start, length);
+        bool negative = text[0] == '-';
         if (hasPoint)
         {
+            // The writer's form, "-?digits.digits" with few enough digits to be exact: the digits gathered above
+            // are the mantissa, so only the general forms go back over the text.
+            int whole = point - start - (negative ? 1 : 0);
+            int fraction = i - point - 1;
+            if (plainDigits && points == 1 && whole > 0 && fraction > 0 && digitCount <= 18
+                && FloatText.TryCompose((ulong)digits, -fraction, negative, out float composed))
+            {
+                return composed;
+            }
             // A float beyond the 32-bit range is not a number this format can hold; reading it as infinity
             // would only fail later, when the bucket is written back.
             return FloatText.TryParse(text, out float single) && float.IsFinite(single)
                 ? single
                 : Fail();
         }
-        bool negative = text[0] == '-';
         long wide;
         // Eighteen digits cannot overflow 64 bits, so there the digits alone are the number; any other text
         // (a stray sign or exponent, or more digits) goes to the full parse, which also catches overflow.
