@@ -34,7 +34,9 @@ public sealed class DragPlanner
     private const int MAX_NODES = 60000;
     private const int END_CHOICES = 8;
     private const float TWO_PI = MathF.PI * 2f;
-    private static readonly float[] s_loopRadii = [1.1f, 0.95f, 1.25f, 0.85f];
+    /// <summary>Radius of the loops drawn round the outlaws; smaller or larger ones are tried where these do not fit.</summary>
+    public const float LOOP_RADIUS = 1.1f;
+    private static readonly float[] s_loopRadii = [LOOP_RADIUS, 0.95f, 1.25f, 0.85f];
 
     private readonly LevelSurvey m_survey;
     private readonly float m_lead;
@@ -253,7 +255,7 @@ public sealed class DragPlanner
             pieces.Add(loop);
             pieces.AddRange(tail);
             m_best = new DragPlan(pieces, m_steps.Select(s => s.Post).ToArray(), m_steps.Select(s => s.Turn).ToArray(),
-                m_radius, end.BlockerGap, end.TouchGap, end.Length);
+                m_radius, end.BlockerGap);
         }
     }
 
