@@ -22,11 +22,21 @@ public static class Program
         try
         {
             if (bench) return StressBench.Run(frames, screenshot, verbose);
+            FileStream? diagnosticsFile = null;
+            if (args.Contains("--diagnostics"))
+            {
+                string? problem = "Sundown Roundup: --diagnostics needs the name of the file to write.";
+                if (diagnostics == null || (diagnosticsFile = GameDiagnostics.OpenFile(diagnostics, out problem)) == null)
+                {
+                    Console.Error.WriteLine(problem);
+                    return 2;
+                }
+            }
             // The sounds are made on the thread pool while the window opens, so the first ones are ready in time.
             _ = GameSounds.WarmUpAsync();
             using DesktopHost host = DesktopHost.Open(new HostOptions { Verbose = verbose });
             GameSceneObjects scene = GameScene.Build(host.World);
-            if (diagnostics != null) GameDiagnostics.Attach(host.World, scene, diagnostics);
+            if (diagnosticsFile != null) GameDiagnostics.Attach(scene, diagnosticsFile);
             while (!host.QuitRequested)
             {
                 if (screenshot != null && host.FrameCount == SCREENSHOT_FRAME) host.Renderer.CaptureNextFrame(screenshot);

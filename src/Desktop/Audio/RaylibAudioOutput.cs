@@ -48,6 +48,7 @@ internal sealed unsafe class RaylibAudioOutput : IAudioOutput
         if (s_playing != null) throw new InvalidOperationException("The sound device is already open.");
         try
         {
+            AlsaMessages.Silence();
             Raylib.InitAudioDevice();
             if (!Raylib.IsAudioDeviceReady()) return Silent(mixer, "no sound device could be opened");
             AudioStream stream = Raylib.LoadAudioStream(AudioMixer.SAMPLE_RATE, 32, 2);

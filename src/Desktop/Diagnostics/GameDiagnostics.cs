@@ -44,15 +44,30 @@ internal sealed class GameDiagnostics : Component
     private readonly record struct Signature(ScreenID Screen, PlayerController.State Player, int World, int Level, int Rope,
         int Wrapped, int GameStarts, int LevelsCompleted, int WorldsCompleted, int AllCaptured, bool Unsaved, int Width, int Height);
 
-    /// <summary>Starts writing <paramref name="path"/> (replaced) about the game <paramref name="scene"/> built in <paramref name="world"/>.</summary>
-    public static GameDiagnostics Attach(World world, GameSceneObjects scene, string path)
+    /// <summary>Creates (or empties) the file at <paramref name="path"/> for <see cref="Attach"/>; null, with the reason, when it cannot be written.</summary>
+    public static FileStream? OpenFile(string path, out string? problem)
+    {
+        problem = null;
+        try
+        {
+            return new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            problem = $"Sundown Roundup cannot write its diagnostics to '{path}': {e.Message}";
+            return null;
+        }
+    }
+
+    /// <summary>Starts writing to <paramref name="file"/> (taken over) about the game <paramref name="scene"/> built in the current world.</summary>
+    public static GameDiagnostics Attach(GameSceneObjects scene, FileStream file)
     {
         var obj = new SceneObject("Diagnostics");
         obj.DontDestroyOnLoad();
         GameDiagnostics d = obj.AddComponent<GameDiagnostics>();
         d.m_scene = scene;
-        d.m_file = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read);
-        d.m_json = new Utf8JsonWriter(d.m_file);
+        d.m_file = file;
+        d.m_json = new Utf8JsonWriter(file);
         return d;
     }
 

@@ -39,8 +39,31 @@ internal sealed class GameProcess : IDisposable
         m_process.ErrorDataReceived += (_, e) => Keep(e.Data);
         m_process.BeginOutputReadLine();
         m_process.BeginErrorReadLine();
-        // The window exists once the game is drawing; xdotool waits for it.
-        WindowId = X11Tools.XdoTool(display, "search", "--sync", "--pid", m_process.Id.ToString()).Split('\n')[0];
+        WindowId = WaitForWindow(display);
+    }
+
+    // The window exists once the game is drawing. Looked for again and again rather than waited on, so a game
+    // that ends before it opens one is a failure with its output instead of a wait for ever.
+    private string WaitForWindow(string display)
+    {
+        var wait = Stopwatch.StartNew();
+        while (wait.Elapsed.TotalSeconds < 30)
+        {
+            if (m_process.HasExited)
+            {
+                m_process.WaitForExit();
+                throw new InvalidOperationException($"The game ended (code {m_process.ExitCode}) before its window opened. Its output:\n{Output}");
+            }
+            try
+            {
+                return X11Tools.XdoTool(display, "search", "--pid", m_process.Id.ToString()).Split('\n')[0];
+            }
+            catch (InvalidOperationException)
+            {
+                Thread.Sleep(50); // not there yet: xdotool found nothing
+            }
+        }
+        throw new TimeoutException($"The game opened no window within 30 s. Its output:\n{Output}");
     }
 
     public string WindowId { get; }
