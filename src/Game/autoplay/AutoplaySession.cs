@@ -3,8 +3,8 @@ using Sundown.Engine;
 
 /// <summary>
 /// The whole game in a headless host with the autoplayer at the controls: builds the first scene with the saved
-/// world set, starts play as the start screen's play control does, and plays (or skips) the world's levels in
-/// order through the game's own level flow.
+/// world set, starts play as the start screen's play control does, and plays (or passes over) the world's levels
+/// in order through the game's own level flow.
 /// </summary>
 public sealed class AutoplaySession
 {
@@ -63,25 +63,6 @@ public sealed class AutoplaySession
         int starts = m_gameStarts;
         LevelManager.Instance!.CompleteLevel();
         return WaitForPlay(starts + 1);
-    }
-
-    /// <summary>Plays the levels of the started world in order until its last, or until one fails.</summary>
-    public List<LevelResult> PlayWorld()
-    {
-        var results = new List<LevelResult>();
-        int count = LevelManager.Instance!.GetCurrentWorldLevelCount();
-        for (int level = LevelManager.Instance.Level; level < count; level++)
-        {
-            LevelResult result = PlayLevel();
-            results.Add(result);
-            if (!result.Captured || level == count - 1) break;
-            if (!WaitForNextLevel())
-            {
-                results.Add(LevelResult.Failed(CurrentLevel, "the next level never began"));
-                break;
-            }
-        }
-        return results;
     }
 
     private void CountStart() => m_gameStarts++;

@@ -12,6 +12,8 @@ public sealed class Autoplayer
     public const float DRAG_SPEED = 4f;
     /// <summary>Seconds to hold still at the end of the drag waiting for the rope to turn green.</summary>
     public const float HOLD_TIME = 2.5f;
+    /// <summary>Seconds a losing drag holds still at its end before letting go.</summary>
+    public const float LOSING_HOLD_TIME = 0.5f;
     /// <summary>Seconds from letting go within which a capture must have been tied up.</summary>
     public const float CAPTURE_TIME = 6f;
     /// <summary>Seconds from the tie-up within which the level must report complete.</summary>
@@ -61,8 +63,21 @@ public sealed class Autoplayer
                 return colour == Rgba.GREEN;
             }
             driver.Press();
-            // Only the winning drag lets go the moment the rope is green; the others are made to the end.
-            if (!driver.Drag(plan.Pieces, () => Green() && style == DragStyle.CAPTURE)) driver.HoldUntil(plan.End, Green, HOLD_TIME);
+            if (style == DragStyle.CAPTURE)
+            {
+                if (!driver.Drag(plan.Pieces, Green)) driver.HoldUntil(plan.End, Green, HOLD_TIME);
+            }
+            else
+            {
+                // A losing drag is made to its end and let go there, whatever the rope shows.
+                bool Watch()
+                {
+                    Green();
+                    return false;
+                }
+                driver.Drag(plan.Pieces, Watch);
+                driver.HoldUntil(plan.End, Watch, LOSING_HOLD_TIME);
+            }
             driver.Release();
             float dragTime = (float)(World.Time.Time - start);
             float? tiedAt = null;

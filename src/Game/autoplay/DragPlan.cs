@@ -3,16 +3,14 @@ using Sundown.Engine;
 /// <summary>
 /// A drag the autoplayer means to make: the handle's path on the ground from where it rests, the posts in the order
 /// the rope goes round them (outlaws by index, then the survey's lean posts after the outlaws' count) with the way it turns round
-/// each (+1 clockwise on screen, −1 counter-clockwise), and what the planner measured of it.
+/// each (+1 clockwise on screen, −1 counter-clockwise), the size of its loops and the least gap it leaves to the cacti.
 /// </summary>
 public sealed record DragPlan(
     IReadOnlyList<PathPiece> Pieces,
     IReadOnlyList<int> Order,
     IReadOnlyList<int> Turns,
     float LoopRadius,
-    float BlockerGap,
-    float TouchGap,
-    float Length)
+    float BlockerGap)
 {
     /// <summary>Where the drag ends.</summary>
     public Vec2 End => Pieces[^1].To;
@@ -23,6 +21,7 @@ public sealed record DragPlan(
         int count = survey.Outlaws.Count;
         string loops = string.Join(", ", Order.Select((o, i) =>
             (o < count ? survey.Outlaws[o].Name : "by " + survey.Wrappers[survey.LeanPosts[o - count].Prop].Name) + (Turns[i] > 0 ? " cw" : " ccw")));
+        if (LoopRadius != DragPlanner.LOOP_RADIUS) loops += FormattableString.Invariant($"; loops of {LoopRadius:0.00}");
         return float.IsFinite(BlockerGap) ? FormattableString.Invariant($"{loops}; cacti {BlockerGap:0.00}") : loops;
     }
 }

@@ -21,6 +21,8 @@ public sealed class DragPlanner
     public const float CINCH_PULL = 1.2f;
     /// <summary>How far outside a prop the handle passes when it leads the rope round it.</summary>
     public const float PASS_GAP = 0.45f;
+    /// <summary>How far outside a cactus the handle runs when the drag is meant to catch the rope on it.</summary>
+    private const float CACTUS_WRAP_GAP = 0.35f;
     /// <summary>Most props one drag leads the rope round.</summary>
     public const int MAX_PASSES = 2;
     /// <summary>Longest arc round a prop: more and the rope is wound on it rather than led round it.</summary>
@@ -32,7 +34,9 @@ public sealed class DragPlanner
     private const int MAX_NODES = 60000;
     private const int END_CHOICES = 8;
     private const float TWO_PI = MathF.PI * 2f;
-    private static readonly float[] s_loopRadii = [1.1f, 0.95f, 1.25f, 0.85f];
+    /// <summary>Radius of the loops drawn round the outlaws; smaller or larger ones are tried where these do not fit.</summary>
+    public const float LOOP_RADIUS = 1.1f;
+    private static readonly float[] s_loopRadii = [LOOP_RADIUS, 0.95f, 1.25f, 0.85f];
 
     private readonly LevelSurvey m_survey;
     private readonly float m_lead;
@@ -208,7 +212,7 @@ public sealed class DragPlanner
         return true;
     }
 
-    // The last loop: a little further round or not, then the pull that cinches (or, for the cactus drag, the sweep onto the cactus).
+    // The last loop: a little further round or not, then the pull that cinches (or, for the cactus drag, half a turn round the nearest cactus).
     private void Finish()
     {
         Step last = m_steps[^1];
@@ -220,19 +224,23 @@ public sealed class DragPlanner
             PathPiece loop = PathPiece.Arc(c, m_radius, last.Entry, last.Turn * total);
             RopeSweep end = last.Sweep;
             end.Walk(loop, m_survey, m_lead);
-            PathPiece pull;
+            var tail = new List<PathPiece>(2);
             if (m_style == DragStyle.THROUGH_CACTUS)
             {
-                Vec2 cactus = Nearest(loop.To);
-                Vec2 way = cactus - loop.To;
-                pull = PathPiece.Line(loop.To, cactus + way / MathF.Max(way.Magnitude, 1e-4f) * 0.5f);
-                end.Walk(pull, m_survey, m_lead, checkBlockers: false);
+                // Out to the nearest cactus and half round it, so the rope is pulled onto it and stays there.
+                GroundShape cactus = Nearest(loop.To);
+                float around = cactus.Reach + CACTUS_WRAP_GAP;
+                if (!CircleTangents.Entry(cactus.Centre, around, 1, loop.To, out float meet)) continue;
+                PathPiece run = PathPiece.Line(loop.To, Flat.OnCircle(cactus.Centre, around, meet));
+                tail.Add(run);
+                tail.Add(PathPiece.Arc(cactus.Centre, around, meet, MathF.PI));
+                foreach (PathPiece piece in tail) end.Walk(piece, m_survey, m_lead, checkBlockers: false);
             }
             else
             {
                 Vec2 outward = (loop.To - c) / m_radius;
-                pull = PathPiece.Line(loop.To, loop.To + outward * CINCH_PULL);
-                end.Walk(pull, m_survey, m_lead);
+                tail.Add(PathPiece.Line(loop.To, loop.To + outward * CINCH_PULL));
+                end.Walk(tail[0], m_survey, m_lead);
             }
             if (!Clear(end)) continue;
             float score = 20f * MathF.Min(end.BlockerGap, 0.6f) + 10f * MathF.Min(end.TouchGap, 0.3f) - 2f * passes - 0.2f * end.Length;
@@ -245,9 +253,9 @@ public sealed class DragPlanner
                 pieces.Add(s.Run);
             }
             pieces.Add(loop);
-            pieces.Add(pull);
+            pieces.AddRange(tail);
             m_best = new DragPlan(pieces, m_steps.Select(s => s.Post).ToArray(), m_steps.Select(s => s.Turn).ToArray(),
-                m_radius, end.BlockerGap, end.TouchGap, end.Length);
+                m_radius, end.BlockerGap);
         }
     }
 
@@ -280,14 +288,14 @@ public sealed class DragPlanner
         return true;
     }
 
-    private Vec2 Nearest(Vec2 p)
+    private GroundShape Nearest(Vec2 p)
     {
         GroundShape best = m_survey.Blockers[0];
         foreach (GroundShape b in m_survey.Blockers)
         {
             if (Vec2.Distance(b.Centre, p) < Vec2.Distance(best.Centre, p)) best = b;
         }
-        return best.Centre;
+        return best;
     }
 
     private static ReadOnlySpan<int> Turns() => [1, -1];

@@ -7,6 +7,12 @@ using Sundown.Engine;
 /// </summary>
 public sealed class LevelSurvey
 {
+    /// <summary>How far above the handle a prop must reach for the rope to be led round it.</summary>
+    private const float LEAN_HEIGHT = 0.25f;
+
+    /// <summary>A prop longer than this (a fence) is led round by its ends rather than as a whole.</summary>
+    private const float LONG_PROP = 0.6f;
+
     private LevelSurvey(Camera camera, Vec2 hand, Vec2 handle, float handleHeight, float ropeCapacity, List<SurveyedOutlaw> outlaws,
         List<GroundShape> blockers, List<GroundShape> wrappers)
     {
@@ -36,12 +42,6 @@ public sealed class LevelSurvey
         }
         LeanPosts = posts;
     }
-
-    /// <summary>How far above the handle a prop must reach for the rope to be led round it.</summary>
-    private const float LEAN_HEIGHT = 0.25f;
-
-    /// <summary>A prop longer than this (a fence) is led round by its ends rather than as a whole.</summary>
-    private const float LONG_PROP = 0.6f;
 
     public Camera Camera { get; }
 

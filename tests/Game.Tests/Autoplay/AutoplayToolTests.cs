@@ -21,7 +21,8 @@ public sealed class AutoplayToolTests
     {
         IReadOnlyList<WorldsData.World> worlds = new WorldsData().Worlds;
         var tables = new ConcurrentDictionary<int, (int exit, string output)>();
-        using var slots = new SemaphoreSlim(Math.Max(2, Environment.ProcessorCount - 1));
+        // Half the cores, so the other test assemblies running beside this one (some of them keep time) still get theirs.
+        using var slots = new SemaphoreSlim(Math.Max(2, Environment.ProcessorCount / 2));
         await Task.WhenAll(worlds.Select(async (world, index) =>
         {
             await slots.WaitAsync();
@@ -56,6 +57,8 @@ public sealed class AutoplayToolTests
         start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Autoplay.dll"));
         foreach (string level in levels) start.ArgumentList.Add(level);
         using Process process = Process.Start(start)!;
+        try { process.PriorityClass = ProcessPriorityClass.BelowNormal; }
+        catch (Exception e) when (e is InvalidOperationException or System.ComponentModel.Win32Exception) { } // already ended, or not allowed here
         Task<string> output = process.StandardOutput.ReadToEndAsync();
         Task<string> errors = process.StandardError.ReadToEndAsync();
         using var timeout = new CancellationTokenSource(s_worldTimeout);

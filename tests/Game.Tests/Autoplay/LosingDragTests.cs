@@ -13,6 +13,8 @@ public sealed class LosingDragTests : AutoplayFixture
     [InlineData("tutorial-03", 0, 2)]
     [InlineData("M01", 1, 1)]
     [InlineData("M20", 1, 2)]
+    [InlineData("B22", 7, 2)]
+    [InlineData("M22", 19, 2)]
     public void ADragThatAvoidsOneOutlawNeverTurnsGreenAndNeverCompletesTheLevel(string level, int world, int index)
     {
         StartOn(level, world, index);
@@ -33,6 +35,8 @@ public sealed class LosingDragTests : AutoplayFixture
     [InlineData("M02", 1, 0)]
     [InlineData("M01", 1, 1)]
     [InlineData("M20", 1, 2)]
+    [InlineData("M29", 14, 2)]
+    [InlineData("B17", 19, 3)]
     public void ADragThroughACactusTurnsTheRopeRedAndDoesNotCapture(string level, int world, int index)
     {
         StartOn(level, world, index);
