@@ -39,6 +39,21 @@ internal static class GameScreenTemplate
     private static PixelTexture Star(bool filled) => WesternTextures.SheriffStar(Px(PIP_SIZE), filled);
     private static PixelTexture Burst(int seed) => WesternTextures.Burst(Px(SHOUT_SIZE.x), Px(SHOUT_SIZE.y), seed);
 
+    // A pressed fingertip: a soft white dot inside a dark ring, readable on sand.
+    private static PixelTexture Fingertip()
+    {
+        var t = new PixelTexture(Px(120f), Px(120f));
+        t.Fill((x, y) =>
+        {
+            float d = UiShapes.Circle(x, y, 0.5f, 0.5f, 0f);
+            if (d < 0.26f) return new Rgba(1f, 0.97f, 0.9f, 0.92f);
+            if (d < 0.33f) return new Rgba(0.25f, 0.14f, 0.08f, 0.85f);
+            if (d < 0.48f) return new Rgba(1f, 0.95f, 0.8f, 0.35f * (0.48f - d) / 0.15f);
+            return Rgba.CLEAR;
+        });
+        return t;
+    }
+
     public static SceneObject Build(SceneObject pipModel)
     {
         SceneObject root = SceneObject.CreateTemplate("GameScreen");
@@ -61,6 +76,12 @@ internal static class GameScreenTemplate
         RectTransform shouts = Stretch(root.Transform, "Shouts");
         Shout(shouts.Transform, "Yeeha", "YEE-HAW!", YEEHA_SEED, 150f);
         foreach (var (_, part, words, seed) in HIT_SHOUTS) Shout(shouts.Transform, part, words, seed, 112f);
+        // The tutorial's fingertip, drawing a loop round the outlaw until the first throw.
+        RectTransform finger = Rect(root.Transform, "HandHint", Vec2.ZERO, Vec2.ZERO, new Vec2(120f, 120f));
+        Image(finger, Fingertip(), Rgba.WHITE);
+        finger.SceneObject.SetActive(false);
+        root.AddComponent<HandHint>().m_finger = finger;
+
         var c = new AnimatorController();
         c.AddState(ScreenAnimations.IDLE);
         c.AddState(GameScreen.ANIM_EFFECT_YEEHA, ShoutClip("Yeeha"));
