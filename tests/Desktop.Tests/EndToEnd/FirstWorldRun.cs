@@ -157,7 +157,8 @@ public sealed class FirstWorldRun : IDisposable
         using var game = new GameProcess(display, m_data, Diagnostics("second-run"), pulse, m_clock);
         var hand = new PlayerHand(display, game.WindowId);
         ResumedStartScreen = game.WaitFor(l => l.Screen == "START_SCREEN" && l.Buttons.ContainsKey("Play"), 20, "the start screen after the restart");
-        hand.Click(ResumedStartScreen.Buttons["Play"]);
+        double shown = ResumedStartScreen.Time;
+        hand.Click(game.WaitFor(l => l.Time > shown + 1.0 && l.Buttons.ContainsKey("Play"), 10, "the start screen to have shown for a moment").Buttons["Play"]);
         ResumedPlay = game.WaitFor(l => l.GameStarts == 1 && l.InPlay, 20, "play to begin after the restart");
         Shoot(display, game, "06-resumed-next-world");
         ResumedExitCode = game.Terminate();
