@@ -63,6 +63,9 @@ public sealed class FirstWorldRun : IDisposable
     /// <summary>The first run's diagnostics, in order.</summary>
     internal IReadOnlyList<DiagnosticsLine> FirstRun { get; private set; } = [];
 
+    /// <summary>What the first run printed on its console.</summary>
+    internal string FirstRunOutput { get; private set; } = "";
+
     /// <summary>The line of each level of the first world when play on it began.</summary>
     internal List<DiagnosticsLine> LevelStarts { get; } = new();
 
@@ -147,6 +150,7 @@ public sealed class FirstWorldRun : IDisposable
         finally
         {
             FirstRun = game.Lines;
+            FirstRunOutput = game.Output;
         }
         string store = Path.Combine(m_data, DataDirectory.FOLDER_NAME, KeyValueStore.FILE_NAME);
         SavedWorldAfterKill = File.Exists(store) ? new KeyValueStore(Path.GetDirectoryName(store)!).GetInt("CurrentLevel", -1) : null;
