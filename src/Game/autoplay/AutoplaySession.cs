@@ -10,6 +10,8 @@ public sealed class AutoplaySession
 {
     /// <summary>Seconds to wait for the horse to ride in and play to begin.</summary>
     public const float START_TIME = 6f;
+    /// <summary>Seconds to wait for a missed throw to reel back in.</summary>
+    public const float RETRACT_TIME = 3f;
 
     private readonly HeadlessHost m_host;
     private int m_gameStarts;
@@ -56,6 +58,8 @@ public sealed class AutoplaySession
     /// <summary>Passes over the current level without playing it (the level flow moves on as after a capture).</summary>
     public bool SkipLevel()
     {
+        // A miss just before leaves the rope reeling in; the level flow expects it home.
+        m_host.RunUntil(() => !Scene.Player.RopeController!.IsRopeRetracting, RETRACT_TIME);
         int starts = m_gameStarts;
         LevelManager.Instance!.CompleteLevel();
         return WaitForPlay(starts + 1);

@@ -94,7 +94,14 @@ public sealed class DragPlanner
             m_radius = radius;
             m_best = null;
             m_bestScore = float.NegativeInfinity;
-            for (int skip = style == DragStyle.MISS_ONE ? 0 : -1; skip < (style == DragStyle.MISS_ONE ? count : 0); skip++) Search(skip);
+            if (style == DragStyle.MISS_ONE)
+            {
+                for (int skip = 0; skip < count; skip++) Search(skip);
+            }
+            else
+            {
+                Search(-1);
+            }
             if (m_best != null) return m_best;
         }
         reason = $"no order of loops keeps clear (branches dropped: {m_dropped[0]} off screen, {m_dropped[1]} near a cactus, " +
@@ -113,7 +120,7 @@ public sealed class DragPlanner
         Extend();
     }
 
-    // The visits so far are walked up to the entry of the last; this chooses what comes next.
+    // The visits so far (the last one an outlaw) are walked up to the entry of the last; this chooses what comes next.
     private void Extend()
     {
         if (++m_nodes > MAX_NODES) return;
@@ -136,7 +143,7 @@ public sealed class DragPlanner
                 m_visited[next] = false;
                 m_steps.RemoveAt(m_steps.Count - 1);
             }
-            if (direct || passes >= MAX_PASSES || (m_steps.Count > 0 && !IsOutlaw(m_steps[^1].Post))) continue;
+            if (direct || passes >= MAX_PASSES) continue;
             // Barred both ways round: lead the rope round a prop on the way.
             foreach (int prop in m_passable)
             {
@@ -169,7 +176,7 @@ public sealed class DragPlanner
         Vec2 from;
         if (m_steps.Count == 0)
         {
-            if (!EntryTangent(c, radius, turn, m_survey.Handle, out entry)) return false;
+            if (!CircleTangents.Entry(c, radius, turn, m_survey.Handle, out entry)) return false;
             sweep = new RopeSweep(m_survey.Hand);
             from = m_survey.Handle;
             rope = Vec2.Distance(m_survey.Hand, c);
@@ -178,7 +185,7 @@ public sealed class DragPlanner
         {
             Step last = m_steps[^1];
             Vec2 lc = PostCentre(last.Post);
-            if (!Belt(lc, last.Radius, last.Turn, c, radius, turn, out float exit, out entry)) return false;
+            if (!CircleTangents.Belt(lc, last.Radius, last.Turn, c, radius, turn, out float exit, out entry)) return false;
             if (!ArcSweep(last.Post, last.Entry, exit, last.Turn, out float angle)) return false;
             PathPiece loop = PathPiece.Arc(lc, last.Radius, last.Entry, last.Turn * angle);
             sweep = last.Sweep;
@@ -294,53 +301,5 @@ public sealed class DragPlanner
         }
         left.Sort((a, b) => Vec2.Distance(from, m_survey.Outlaws[a].Centre).CompareTo(Vec2.Distance(from, m_survey.Outlaws[b].Centre)));
         return left;
-    }
-
-    /// <summary>The angle at which a line from <paramref name="p"/> meets the circle and runs on round it the given way.</summary>
-    internal static bool EntryTangent(Vec2 c, float r, int turn, Vec2 p, out float angle) =>
-        Tangent(c, r, turn, p, entering: true, out angle);
-
-    /// <summary>The angle at which a run round the circle the given way leaves it along a line through <paramref name="q"/>.</summary>
-    internal static bool DepartureTangent(Vec2 c, float r, int turn, Vec2 q, out float angle) =>
-        Tangent(c, r, turn, q, entering: false, out angle);
-
-    private static bool Tangent(Vec2 c, float r, int turn, Vec2 p, bool entering, out float angle)
-    {
-        angle = 0f;
-        float d = Vec2.Distance(c, p);
-        if (d <= r * 1.0001f) return false;
-        float phi = Flat.AngleOf(c, p), beta = MathF.Acos(r / d);
-        foreach (float candidate in (ReadOnlySpan<float>)[phi + beta, phi - beta])
-        {
-            Vec2 t = Flat.OnCircle(c, r, candidate);
-            Vec2 along = entering ? t - p : p - t;
-            if (Flat.Dot(Flat.Heading(candidate, turn), along) > 0f)
-            {
-                angle = candidate;
-                return true;
-            }
-        }
-        return false;
-    }
-
-    /// <summary>
-    /// The common tangent that leaves circle one running one way and joins circle two running the given way (a
-    /// belt over two pulleys); false when there is none (circles too close to cross over).
-    /// </summary>
-    internal static bool Belt(Vec2 c1, float r1, int turn1, Vec2 c2, float r2, int turn2, out float exit, out float entry)
-    {
-        exit = entry = 0f;
-        Vec2 target = c2;
-        for (int i = 0; i < 12; i++)
-        {
-            if (!DepartureTangent(c1, r1, turn1, target, out exit)) return false;
-            if (!EntryTangent(c2, r2, turn2, Flat.OnCircle(c1, r1, exit), out entry)) return false;
-            target = Flat.OnCircle(c2, r2, entry);
-        }
-        Vec2 from = Flat.OnCircle(c1, r1, exit), to = Flat.OnCircle(c2, r2, entry);
-        float length = Vec2.Distance(from, to);
-        if (length < 1e-3f) return false;
-        Vec2 dir = (to - from) / length;
-        return Flat.Dot(dir, Flat.Heading(exit, turn1)) > 0.99f && Flat.Dot(dir, Flat.Heading(entry, turn2)) > 0.99f;
     }
 }

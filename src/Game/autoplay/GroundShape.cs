@@ -2,9 +2,9 @@ using Sundown.Engine;
 
 /// <summary>
 /// What a thing of the level covers on the ground, as the autoplayer sees it: a capsule (a segment with a radius)
-/// on the ground plane. A post is a capsule of no length; a fence is one along its long side.
+/// on the ground plane, and the height of its top. A post is a capsule of no length; a fence is one along its long side.
 /// </summary>
-public readonly record struct GroundShape(string Name, Vec2 A, Vec2 B, float Radius)
+public readonly record struct GroundShape(string Name, Vec2 A, Vec2 B, float Radius, float Top = float.PositiveInfinity)
 {
     public Vec2 Centre => (A + B) * 0.5f;
 
@@ -16,12 +16,13 @@ public readonly record struct GroundShape(string Name, Vec2 A, Vec2 B, float Rad
     {
         ColliderShape s = collider.WorldShape();
         Vec2 c = Flat.Of(s.Center);
+        float top = s.BoundsMax.y;
         switch (s.Kind)
         {
             case ShapeKind.CAPSULE:
             {
                 Vec2 axis = Flat.Of(s.Axis) * s.HalfHeight;
-                return new GroundShape(name, c - axis, c + axis, s.Radius);
+                return new GroundShape(name, c - axis, c + axis, s.Radius, top);
             }
             case ShapeKind.BOX:
             {
@@ -30,10 +31,10 @@ public readonly record struct GroundShape(string Name, Vec2 A, Vec2 B, float Rad
                 bool alongX = ax.Magnitude >= az.Magnitude;
                 Vec2 core = alongX ? ax : az;
                 float half = alongX ? az.Magnitude : ax.Magnitude;
-                return new GroundShape(name, c - core, c + core, half);
+                return new GroundShape(name, c - core, c + core, half, top);
             }
             default:
-                return new GroundShape(name, c, c, s.Radius);
+                return new GroundShape(name, c, c, s.Radius, top);
         }
     }
 

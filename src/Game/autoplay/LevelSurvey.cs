@@ -22,6 +22,8 @@ public sealed class LevelSurvey
         for (int i = 0; i < wrappers.Count; i++)
         {
             GroundShape w = wrappers[i];
+            // A low rock the rope would ride over holds nothing.
+            if (w.Top < handleHeight + LEAN_HEIGHT) continue;
             if (Vec2.Distance(w.A, w.B) < LONG_PROP)
             {
                 posts.Add(new LeanPost(i, w.Centre, w.Reach));
@@ -34,6 +36,9 @@ public sealed class LevelSurvey
         }
         LeanPosts = posts;
     }
+
+    /// <summary>How far above the handle a prop must reach for the rope to be led round it.</summary>
+    private const float LEAN_HEIGHT = 0.25f;
 
     /// <summary>A prop longer than this (a fence) is led round by its ends rather than as a whole.</summary>
     private const float LONG_PROP = 0.6f;

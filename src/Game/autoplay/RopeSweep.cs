@@ -129,7 +129,7 @@ public struct RopeSweep
     private readonly (Vec2 from, float width) Stretch(Vec2 handle)
     {
         if (m_anchorRadius <= 0f) return (m_anchor, ROPE_HALF_WIDTH);
-        if (!DragPlanner.DepartureTangent(m_anchor, m_anchorRadius, m_anchorTurn, handle, out float angle))
+        if (!CircleTangents.Departure(m_anchor, m_anchorRadius, m_anchorTurn, handle, out float angle))
             return (m_anchor, m_anchorRadius + m_anchorSpread + ROPE_HALF_WIDTH);
         return (Flat.OnCircle(m_anchor, m_anchorRadius, angle), m_anchorSpread + ROPE_HALF_WIDTH);
     }

@@ -105,7 +105,16 @@ internal static class FloatText
                 exponent = -exponent;
             }
         }
-        int power = exponent - fractionDigits;
+        return TryCompose(mantissa, exponent - fractionDigits, negative, out value);
+    }
+
+    /// <summary>
+    /// ±<paramref name="mantissa"/> × 10^<paramref name="power"/> as a float, when the fast rule above gets it
+    /// correctly rounded; false leaves the text to the general parser.
+    /// </summary>
+    public static bool TryCompose(ulong mantissa, int power, bool negative, out float value)
+    {
+        value = 0f;
         if (mantissa > MAX_EXACT_MANTISSA || power < -22 || power > 22)
         {
             return false;

@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Text;
 
 namespace HVCore;
 
@@ -12,8 +11,10 @@ internal sealed class JsonReader
 {
     // Counts, flags and indices are mostly small: their boxes are shared instead of allocated per read.
     private const int SMALL_INT_MIN = -16;
+    private const int SMALL_INT_COUNT = 1040;
     private const int MAX_KEPT_CAPACITY = 64 * 1024;
-    private static readonly object[] s_smallInts = Enumerable.Range(SMALL_INT_MIN, 1040).Select(i => (object)i).ToArray();
+    private const int SHORT_STRING = 16;
+    private static readonly object[] s_smallInts = CreateSmallInts();
     private static readonly object s_true = true;
     private static readonly object s_false = false;
 
@@ -24,9 +25,17 @@ internal sealed class JsonReader
     private int m_index;
     private int m_depth;
     private bool m_success = true;
-    private StringBuilder? m_stringBuilder;
-    // One member list per nesting level, reused by the objects read at that level.
-    private List<List<KeyValuePair<string, object?>>>? m_memberLists;
+    // Code units of the string being unescaped.
+    private char[] m_chars = new char[JsonSerializer.BUILDER_CAPACITY];
+    // The members of every open object and the elements of every open array, stacked: each container gathers its
+    // own above the ones of its parents, so it is made once at its final size instead of growing.
+    private KeyValuePair<string, object?>[] m_members = new KeyValuePair<string, object?>[64];
+    private int m_memberCount;
+    private object?[] m_elements = new object?[64];
+    private int m_elementCount;
+    // How far up each stack has been used since the last release: only that part holds values to let go of.
+    private int m_membersUsed;
+    private int m_elementsUsed;
 
     /// <summary>Reads the first value of <paramref name="json"/>; anything after it is ignored.</summary>
     public static object? Read(string json, out bool success)
@@ -44,26 +53,35 @@ internal sealed class JsonReader
         return success ? value : null;
     }
 
+    private static object[] CreateSmallInts()
+    {
+        var boxes = new object[SMALL_INT_COUNT];
+        for (int i = 0; i < boxes.Length; i++)
+        {
+            boxes[i] = SMALL_INT_MIN + i;
+        }
+        return boxes;
+    }
+
     /// <summary>Lets go of the text and of every value read, and of buffers that one large read made large.</summary>
     private void Release()
     {
         m_json = "";
-        if (m_stringBuilder?.Capacity > MAX_KEPT_CAPACITY)
+        Array.Clear(m_members, 0, Math.Max(m_membersUsed, m_memberCount));
+        Array.Clear(m_elements, 0, Math.Max(m_elementsUsed, m_elementCount));
+        m_memberCount = m_membersUsed = 0;
+        m_elementCount = m_elementsUsed = 0;
+        if (m_chars.Length > MAX_KEPT_CAPACITY)
         {
-            m_stringBuilder = null;
+            m_chars = new char[JsonSerializer.BUILDER_CAPACITY];
         }
-        if (m_memberLists == null)
+        if (m_members.Length > MAX_KEPT_CAPACITY)
         {
-            return;
+            m_members = new KeyValuePair<string, object?>[64];
         }
-        for (int i = m_memberLists.Count - 1; i >= 0; i--)
+        if (m_elements.Length > MAX_KEPT_CAPACITY)
         {
-            if (m_memberLists[i].Capacity > MAX_KEPT_CAPACITY)
-            {
-                m_memberLists.RemoveRange(i, m_memberLists.Count - i);
-                continue;
-            }
-            m_memberLists[i].Clear();
+            m_elements = new object?[64];
         }
     }
 
@@ -75,12 +93,17 @@ internal sealed class JsonReader
 
     private object? ReadValue()
     {
+        switch (SkipWhitespace())
+        {
+            case '"': return ReadString();
+            case '{': return ReadObject();
+            case '[': return ReadArray();
+            case '-':
+            case >= '0' and <= '9':
+                return ReadNumber();
+        }
         switch (PeekToken())
         {
-            case JsonSerializer.TOKEN_STRING: return ReadString();
-            case JsonSerializer.TOKEN_NUMBER: return ReadNumber();
-            case JsonSerializer.TOKEN_CURLY_OPEN: return ReadObject();
-            case JsonSerializer.TOKEN_SQUARED_OPEN: return ReadArray();
             case JsonSerializer.TOKEN_TRUE: m_index += 4; return s_true;
             case JsonSerializer.TOKEN_FALSE: m_index += 5; return s_false;
             case JsonSerializer.TOKEN_NULL: m_index += 4; return null;
@@ -96,29 +119,35 @@ internal sealed class JsonReader
             return null;
         }
         m_index++;
-        // Members are gathered first so the table is made once at its final size instead of growing.
-        List<KeyValuePair<string, object?>> members = RentMembers();
+        int first = m_memberCount;
         while (true)
         {
-            switch (PeekToken())
+            switch (SkipWhitespace())
             {
-                case JsonSerializer.TOKEN_COMMA:
+                case ',':
                     m_index++;
                     continue;
-                case JsonSerializer.TOKEN_NONE:
-                    Fail();
-                    return null;
-                case JsonSerializer.TOKEN_CURLY_CLOSE:
+                case '}':
                     m_index++;
                     m_depth--;
-                    return ToTable(members);
+                    return PopTable(first);
+                case '"':
+                    break;
+                default:
+                    // A name need not start with a quote: any token but the end skips its first character.
+                    if (PeekToken() == JsonSerializer.TOKEN_NONE)
+                    {
+                        Fail();
+                        return null;
+                    }
+                    break;
             }
             string? name = ReadString();
             if (name == null)
             {
                 return null;
             }
-            if (PeekToken() != JsonSerializer.TOKEN_COLON)
+            if (SkipWhitespace() != ':')
             {
                 Fail();
                 return null;
@@ -129,30 +158,26 @@ internal sealed class JsonReader
             {
                 return null;
             }
-            members.Add(new KeyValuePair<string, object?>(name, value));
+            if (m_memberCount == m_members.Length)
+            {
+                Array.Resize(ref m_members, m_members.Length * 2);
+            }
+            m_members[m_memberCount++] = new KeyValuePair<string, object?>(name, value);
         }
     }
 
-    private List<KeyValuePair<string, object?>> RentMembers()
+    private Dictionary<string, object?> PopTable(int first)
     {
-        m_memberLists ??= new List<List<KeyValuePair<string, object?>>>();
-        while (m_memberLists.Count < m_depth)
-        {
-            m_memberLists.Add(new List<KeyValuePair<string, object?>>());
-        }
-        List<KeyValuePair<string, object?>> members = m_memberLists[m_depth - 1];
-        members.Clear();
-        return members;
-    }
-
-    private static Dictionary<string, object?> ToTable(List<KeyValuePair<string, object?>> members)
-    {
-        var table = new Dictionary<string, object?>(members.Count);
+        int count = m_memberCount - first;
+        var table = new Dictionary<string, object?>(count);
+        ReadOnlySpan<KeyValuePair<string, object?>> members = m_members.AsSpan(first, count);
         foreach (KeyValuePair<string, object?> member in members)
         {
             // A later member with the same name replaces the earlier one.
             table[member.Key] = member.Value;
         }
+        m_membersUsed = Math.Max(m_membersUsed, m_memberCount);
+        m_memberCount = first;
         return table;
     }
 
@@ -164,100 +189,123 @@ internal sealed class JsonReader
             return null;
         }
         m_index++;
-        var list = new List<object?>();
+        int first = m_elementCount;
         while (true)
         {
-            switch (PeekToken())
+            switch (SkipWhitespace())
             {
-                case JsonSerializer.TOKEN_COMMA:
+                case ',':
                     m_index++;
                     continue;
-                case JsonSerializer.TOKEN_NONE:
-                    Fail();
-                    return null;
-                case JsonSerializer.TOKEN_SQUARED_CLOSE:
+                case ']':
                     m_index++;
                     m_depth--;
-                    return list;
+                    return PopList(first);
+                case -1:
+                    Fail();
+                    return null;
             }
             object? value = ReadValue();
             if (!m_success)
             {
                 return null;
             }
-            list.Add(value);
+            if (m_elementCount == m_elements.Length)
+            {
+                Array.Resize(ref m_elements, m_elements.Length * 2);
+            }
+            m_elements[m_elementCount++] = value;
         }
     }
 
-    /// <summary>Reads a string; the character at the start (normally the opening quote) is skipped unchecked.</summary>
+    private List<object?> PopList(int first)
+    {
+        int count = m_elementCount - first;
+        var list = new List<object?>(count);
+        list.AddRange(m_elements.AsSpan(first, count));
+        m_elementsUsed = Math.Max(m_elementsUsed, m_elementCount);
+        m_elementCount = first;
+        return list;
+    }
+
+    /// <summary>Reads a string from the index, which is on its first character (normally the opening quote, skipped unchecked).</summary>
     private string? ReadString()
     {
-        SkipWhitespace();
-        m_index++;
-        int end = m_index >= m_json.Length ? -1 : m_json.AsSpan(m_index).IndexOfAny('"', '\\');
+        string json = m_json;
+        int start = m_index + 1;
+        int end = start >= json.Length ? -1 : json.AsSpan(start).IndexOfAny('"', '\\');
         if (end < 0)
         {
             Fail();
             return null;
         }
-        if (m_json[m_index + end] == '"')
+        int i = start + end;
+        if (json[i] == '"')
         {
-            string plain = m_json.Substring(m_index, end);
-            m_index += end + 1;
-            return plain;
+            m_index = i + 1;
+            return json.Substring(start, i - start);
         }
-        return ReadEscapedString();
+        return ReadEscapedString(start, i);
     }
 
-    private string? ReadEscapedString()
+    /// <summary>Reads the rest of a string from <paramref name="escape"/>, its first backslash.</summary>
+    private string? ReadEscapedString(int start, int escape)
     {
-        StringBuilder builder = m_stringBuilder ??= new StringBuilder(JsonSerializer.BUILDER_CAPACITY);
-        builder.Clear();
-        while (m_index < m_json.Length)
+        string json = m_json;
+        int length = escape - start;
+        if (m_chars.Length < length + SHORT_STRING)
         {
-            int run = m_json.AsSpan(m_index).IndexOfAny('"', '\\');
-            if (run < 0)
+            Array.Resize(ref m_chars, Math.Max(m_chars.Length * 2, length + SHORT_STRING));
+        }
+        char[] chars = m_chars;
+        json.AsSpan(start, length).CopyTo(chars);
+        int i = escape;
+        while (i < json.Length)
+        {
+            char c = json[i++];
+            if (c == '"')
+            {
+                m_index = i;
+                return new string(chars, 0, length);
+            }
+            if (length == chars.Length)
+            {
+                Array.Resize(ref m_chars, chars.Length * 2);
+                chars = m_chars;
+            }
+            if (c != '\\')
+            {
+                chars[length++] = c;
+                continue;
+            }
+            if (i >= json.Length)
             {
                 break;
             }
-            builder.Append(m_json, m_index, run);
-            m_index += run;
-            if (m_json[m_index] == '"')
-            {
-                m_index++;
-                return builder.ToString();
-            }
-            m_index++;
-            if (m_index >= m_json.Length)
-            {
-                break;
-            }
-            char escaped = m_json[m_index++];
+            char escaped = json[i++];
             switch (escaped)
             {
                 case '"':
                 case '\\':
                 case '/':
-                    builder.Append(escaped);
+                    chars[length++] = escaped;
                     break;
-                case 'b': builder.Append('\b'); break;
-                case 'f': builder.Append('\f'); break;
-                case 'n': builder.Append('\n'); break;
-                case 'r': builder.Append('\r'); break;
-                case 't': builder.Append('\t'); break;
+                case 'b': chars[length++] = '\b'; break;
+                case 'f': chars[length++] = '\f'; break;
+                case 'n': chars[length++] = '\n'; break;
+                case 'r': chars[length++] = '\r'; break;
+                case 't': chars[length++] = '\t'; break;
                 case 'u':
                     // Each escape stands for its own code unit, so the two escapes of a surrogate pair rebuild
                     // the pair, and a lone half (which the writer can emit for a broken text) reads back as it
                     // was written.
-                    if (m_json.Length - m_index < 4
-                        || !ushort.TryParse(m_json.AsSpan(m_index, 4), NumberStyles.AllowHexSpecifier,
-                            CultureInfo.InvariantCulture, out ushort code))
+                    if (json.Length - i < 4 || !TryParseHex(json.AsSpan(i, 4), out char code))
                     {
                         Fail();
                         return null;
                     }
-                    builder.Append((char)code);
-                    m_index += 4;
+                    chars[length++] = code;
+                    i += 4;
                     break;
                 // Any other escaped character is dropped.
             }
@@ -266,25 +314,65 @@ internal sealed class JsonReader
         return null;
     }
 
+    /// <summary>Four hexadecimal digits as one code unit, read as <see cref="ushort"/>'s hexadecimal parse would.</summary>
+    private static bool TryParseHex(ReadOnlySpan<char> digits, out char code)
+    {
+        int value = 0;
+        foreach (char c in digits)
+        {
+            int digit;
+            if ((uint)(c - '0') <= 9)
+            {
+                digit = c - '0';
+            }
+            else if ((uint)((c | 0x20) - 'a') <= 5)
+            {
+                digit = (c | 0x20) - 'a' + 10;
+            }
+            else
+            {
+                // The general parse has its own few extra forms (trailing nulls); it settles anything unusual.
+                bool parsed = ushort.TryParse(digits, NumberStyles.AllowHexSpecifier, CultureInfo.InvariantCulture,
+                    out ushort general);
+                code = (char)general;
+                return parsed;
+            }
+            value = (value << 4) | digit;
+        }
+        code = (char)value;
+        return true;
+    }
+
     private object? ReadNumber()
     {
-        SkipWhitespace();
+        string json = m_json;
         int start = m_index;
+        int i = start;
         bool hasPoint = false;
         bool plainDigits = true;
         long digits = 0;
-        while (m_index < m_json.Length)
+        int digitCount = 0;
+        // Where the first "." is and how many there are: with the digits, one pass gathers what both the
+        // integer and the writer's float form need.
+        int point = -1;
+        int points = 0;
+        for (; (uint)i < (uint)json.Length; i++)
         {
-            char c = m_json[m_index];
+            char c = json[i];
             if ((uint)(c - '0') <= 9)
             {
                 digits = digits * 10 + (c - '0');
+                digitCount++;
             }
             else if (c == '.')
             {
                 hasPoint = true;
+                if (points++ == 0)
+                {
+                    point = i;
+                }
             }
-            else if (c is '-' && m_index == start)
+            else if (c is '-' && i == start)
             {
                 // A leading sign keeps the digits plain.
             }
@@ -296,19 +384,28 @@ internal sealed class JsonReader
             {
                 break;
             }
-            m_index++;
         }
-        int length = m_index - start;
-        ReadOnlySpan<char> text = m_json.AsSpan(start, length);
+        m_index = i;
+        int length = i - start;
+        ReadOnlySpan<char> text = json.AsSpan(start, length);
+        bool negative = text[0] == '-';
         if (hasPoint)
         {
+            // The writer's form, "-?digits.digits" with few enough digits to be exact: the digits gathered above
+            // are the mantissa, so only the general forms go back over the text.
+            int whole = point - start - (negative ? 1 : 0);
+            int fraction = i - point - 1;
+            if (plainDigits && points == 1 && whole > 0 && fraction > 0 && digitCount <= 18
+                && FloatText.TryCompose((ulong)digits, -fraction, negative, out float composed))
+            {
+                return composed;
+            }
             // A float beyond the 32-bit range is not a number this format can hold; reading it as infinity
             // would only fail later, when the bucket is written back.
             return FloatText.TryParse(text, out float single) && float.IsFinite(single)
                 ? single
                 : Fail();
         }
-        bool negative = text[0] == '-';
         long wide;
         // Eighteen digits cannot overflow 64 bits, so there the digits alone are the number; any other text
         // (a stray sign or exponent, or more digits) goes to the full parse, which also catches overflow.
@@ -334,10 +431,29 @@ internal sealed class JsonReader
     private static object Box(int value) =>
         (uint)(value - SMALL_INT_MIN) < (uint)s_smallInts.Length ? s_smallInts[value - SMALL_INT_MIN] : value;
 
+    /// <summary>Moves the index past whitespace onto the next code unit and returns it; -1 at the end of the text.</summary>
+    private int SkipWhitespace()
+    {
+        string json = m_json;
+        int i = m_index;
+        while ((uint)i < (uint)json.Length)
+        {
+            char c = json[i];
+            if (c > ' ' || (c != ' ' && c != '\t' && c != '\n' && c != '\r'))
+            {
+                m_index = i;
+                return c;
+            }
+            i++;
+        }
+        m_index = i;
+        return -1;
+    }
+
+    /// <summary>Skips whitespace and classifies what follows by its token code, leaving the index on it.</summary>
     private int PeekToken()
     {
-        SkipWhitespace();
-        if (m_index >= m_json.Length)
+        if (SkipWhitespace() < 0)
         {
             return JsonSerializer.TOKEN_NONE;
         }
@@ -368,18 +484,5 @@ internal sealed class JsonReader
             return JsonSerializer.TOKEN_NULL;
         }
         return JsonSerializer.TOKEN_NONE;
-    }
-
-    private void SkipWhitespace()
-    {
-        while (m_index < m_json.Length)
-        {
-            char c = m_json[m_index];
-            if (c != ' ' && c != '\t' && c != '\n' && c != '\r')
-            {
-                return;
-            }
-            m_index++;
-        }
     }
 }
