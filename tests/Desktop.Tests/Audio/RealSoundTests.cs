@@ -56,32 +56,37 @@ public sealed class RealSoundTests : IDisposable
         SoundRecording heard = recorder.Stop();
         string wav = Path.Combine(TestOutput.Folder("real-sound"), "whip-then-music.wav");
         heard.Save(wav);
-        // A stalled main loop leaves the device without sound for a moment, which delays everything after it by
-        // as much: the stalls are counted, and only the beginnings of the stretches below make room for them.
-        double slack = (Starved() - starvedBefore) / (double)AudioMixer.SAMPLE_RATE;
-        string where = $" (recording: {wav}; device starved for {slack * 1000:0} ms; longest frame {m_longestFrame * 1000:0} ms)";
+        // A sound is mixed at the end of the frame it was asked for, so a long frame makes it late, and a stalled
+        // main loop leaves the device without sound for a moment, which delays everything after it by as much.
+        // Both are measured: a stretch that must be silent or sounding begins that much after its event could be
+        // heard, and ends before the earliest it could be heard.
+        double slack = (Starved() - starvedBefore) / (double)AudioMixer.SAMPLE_RATE + m_longestFrame;
+        string where = $" (recording: {wav}; device starved for {(Starved() - starvedBefore) * 1000.0 / AudioMixer.SAMPLE_RATE:0} ms; longest frame {m_longestFrame * 1000:0} ms)";
 
         Assert.True(heard.StartSeconds < crackAt - 0.4, $"the recording should begin before the crack{where}");
         Assert.True(heard.LoudestWindowDb(heard.StartSeconds, crackAt) < SILENT_DB, $"nothing should be heard before the crack{where}");
 
-        // The crack: loud, sharp and on time; its delay places everything after it.
+        // The crack: loud, sharp and on time.
         double crackHeard = heard.FirstLoud(crackAt - 0.05, ONSET_DB) ?? double.NaN;
         double latency = crackHeard - crackAt;
         Assert.True(latency > -0.02 && latency < MAX_LATENCY + slack, $"the crack should be heard just after it was played, not {latency:0.000} s later{where}");
         Assert.True(heard.LoudestWindowDb(crackHeard, crackHeard + 0.2) > -20, $"the crack should be loud{where}");
-        double crackEnds = crackHeard + crack.audioClip.LengthSeconds;
-        double afterCrack = heard.LoudestWindowDb(crackEnds + 0.05 + slack, musicAt + latency - 0.02);
-        Assert.True(afterCrack < SILENT_DB, $"the crack should be over before the music, but {afterCrack:0.0} dB was heard between {crackEnds - heard.StartSeconds:0.00} s and {musicAt + latency - heard.StartSeconds:0.00} s of the recording{where}");
 
+        // Then silence until the music, which is as late as the crack was, give or take a frame.
+        double crackEnds = crackHeard + crack.audioClip.LengthSeconds + 0.05 + slack;
         double musicHeard = heard.FirstLoud(crackEnds, ONSET_DB) ?? double.NaN;
-        double musicLate = musicHeard - (musicAt + latency);
-        Assert.True(musicLate > -0.05 && musicLate < 0.05 + slack, $"the music should start {latency:0.000} s after it was played, as the crack did, not {musicHeard - musicAt:0.000} s{where}");
-        double quietestMusic = heard.QuietestWindowDb(musicHeard + 0.3, offAt + latency - 0.05, 0.25);
+        Assert.True(heard.LoudestWindowDb(crackEnds, musicHeard - 0.01) < SILENT_DB,
+            $"the crack should be over and silence follow it before the music{where}");
+        double musicLatency = musicHeard - musicAt;
+        Assert.True(Math.Abs(musicLatency - latency) < 0.05 + slack,
+            $"the music should start about {latency:0.000} s after it was played, as the crack did, not {musicLatency:0.000} s{where}");
+        double earliest = Math.Min(latency, musicLatency) - 0.02, latest = Math.Max(latency, musicLatency) + 0.1 + slack;
+        double quietestMusic = heard.QuietestWindowDb(musicHeard + 0.3, offAt + earliest, 0.25);
         Assert.True(quietestMusic > AUDIBLE_DB, $"the music should go on without a gap (its quietest quarter second is {quietestMusic:0.0} dB){where}");
 
-        double whileOff = heard.LoudestWindowDb(offAt + latency + 0.1 + slack, onAt + latency - 0.02);
+        double whileOff = heard.LoudestWindowDb(offAt + latest, onAt + earliest);
         Assert.True(whileOff < SILENT_DB, $"with the music switched off nothing should be heard, but it reached {whileOff:0.0} dB{where}");
-        double back = heard.QuietestWindowDb(onAt + latency + 0.1 + slack, Math.Min(heard.EndSeconds, clock.Elapsed.TotalSeconds) - 0.1, 0.25);
+        double back = heard.QuietestWindowDb(onAt + latest, Math.Min(heard.EndSeconds, clock.Elapsed.TotalSeconds) - 0.1, 0.25);
         Assert.True(back > AUDIBLE_DB, $"switched on again, the music should be heard again ({back:0.0} dB){where}");
     }
 

@@ -63,6 +63,9 @@ public sealed class FirstWorldRun : IDisposable
     /// <summary>The first run's diagnostics, in order.</summary>
     internal IReadOnlyList<DiagnosticsLine> FirstRun { get; private set; } = [];
 
+    /// <summary>What the first run printed on its console.</summary>
+    internal string FirstRunOutput { get; private set; } = "";
+
     /// <summary>The line of each level of the first world when play on it began.</summary>
     internal List<DiagnosticsLine> LevelStarts { get; } = new();
 
@@ -108,7 +111,7 @@ public sealed class FirstWorldRun : IDisposable
             // Long enough for the music to be heard, and for the title to settle for its picture.
             game.WaitFor(l => l.Time > start.Time + 1.5, 10, "the start screen to have shown for a moment");
             Shoot(display, game, "01-start-screen");
-            DiagnosticsLine ready = game.WaitFor(_ => true, 5, "a line");
+            DiagnosticsLine ready = game.WaitFor(l => l.Buttons.ContainsKey("Play"), 5, "the play button");
             PlayClickedAt = m_clock.Elapsed.TotalSeconds;
             hand.Click(ready.Buttons["Play"]);
 
@@ -126,6 +129,8 @@ public sealed class FirstWorldRun : IDisposable
                 List<Vec2> path = level == 0 ? LoopRound(play) : play.Drag;
                 if (path.Count == 0) throw new InvalidOperationException($"No drag for level {play.Scene}: {play.DragProblem ?? "no plan"}");
                 hand.Press(play.Handle!.Value);
+                // The rope keeps the last level's green until it is taken up again: only a green after that counts.
+                game.WaitFor(l => l.Rope != "green", 3, $"the rope to take its own colour when pressed on {play.Scene}");
                 hand.Drag(path, DRAG_SPEED);
                 DiagnosticsLine green = game.WaitFor(l => l.Rope == "green", 4, $"the rope to turn green on {play.Scene}");
                 Greens.Add(green);
@@ -134,17 +139,18 @@ public sealed class FirstWorldRun : IDisposable
                 Completions.Add(game.WaitFor(l => l.LevelsCompleted + l.WorldsCompleted == level + 1, 10, $"{play.Scene} to complete"));
             }
             LevelCompleteScreen = game.WaitFor(l => l.Screen == "RESULT_SCREEN" && l.Buttons.Count > 0, 10, "the level-complete screen");
-            DiagnosticsLine settled = game.WaitFor(l => l.Time > LevelCompleteScreen.Time + 1.0, 10, "the level-complete screen to settle");
+            double shown = LevelCompleteScreen.Time;
+            game.WaitFor(l => l.Time > shown + 1.0, 10, "the level-complete screen to settle");
             Shoot(display, game, "05-level-complete");
             double worldDone = Completions[^1].Time;
             DiagnosticsLine last = game.WaitFor(l => l.Time >= worldDone + KILL_AFTER, 10, "a second after the world was complete");
             KilledAfter = last.Time - worldDone;
             game.Kill();
-            FirstRun = game.Lines;
         }
         finally
         {
             FirstRun = game.Lines;
+            FirstRunOutput = game.Output;
         }
         string store = Path.Combine(m_data, DataDirectory.FOLDER_NAME, KeyValueStore.FILE_NAME);
         SavedWorldAfterKill = File.Exists(store) ? new KeyValueStore(Path.GetDirectoryName(store)!).GetInt("CurrentLevel", -1) : null;
@@ -155,7 +161,8 @@ public sealed class FirstWorldRun : IDisposable
         using var game = new GameProcess(display, m_data, Diagnostics("second-run"), pulse, m_clock);
         var hand = new PlayerHand(display, game.WindowId);
         ResumedStartScreen = game.WaitFor(l => l.Screen == "START_SCREEN" && l.Buttons.ContainsKey("Play"), 20, "the start screen after the restart");
-        hand.Click(game.WaitFor(_ => true, 5, "a line").Buttons["Play"]);
+        double shown = ResumedStartScreen.Time;
+        hand.Click(game.WaitFor(l => l.Time > shown + 1.0 && l.Buttons.ContainsKey("Play"), 10, "the start screen to have shown for a moment").Buttons["Play"]);
         ResumedPlay = game.WaitFor(l => l.GameStarts == 1 && l.InPlay, 20, "play to begin after the restart");
         Shoot(display, game, "06-resumed-next-world");
         ResumedExitCode = game.Terminate();

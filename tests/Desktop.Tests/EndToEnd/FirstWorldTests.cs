@@ -28,6 +28,9 @@ public sealed class FirstWorldTests : IClassFixture<FirstWorldRun>
         Assert.Equal([(1, 0), (2, 0), (2, 1)], m_run.Completions.Select(c => (c.LevelsCompleted, c.WorldsCompleted)));
         Assert.NotNull(m_run.LevelCompleteScreen);
         Assert.DoesNotContain(m_run.FirstRun, l => l.Rope == "red");
+        // Nothing went wrong that the game noticed: no error or warning lines, no exception.
+        Assert.True(!m_run.FirstRunOutput.Contains("[error]") && !m_run.FirstRunOutput.Contains("[warning]") && !m_run.FirstRunOutput.Contains("   at "),
+            "the game reported trouble on its console:\n" + m_run.FirstRunOutput);
         if (WindowShot.Missing == null)
             Assert.Equal(["01-start-screen", "02-first-level-in-play", "03-rope-green", "04-boss-level-in-play", "05-level-complete", "06-resumed-next-world"], m_run.Screenshots);
     }
