@@ -29,7 +29,7 @@ internal static class GameScreenTemplate
     /// <summary>Every picture the screen and its pips show, for painting ahead of need.</summary>
     public static readonly Func<PixelTexture>[] PICTURES =
     [
-        SignBoard, Rope, () => DiscPicture(RESTART_SIZE), RestartIcon, () => Star(false), () => Star(true),
+        SignBoard, Rope, () => DiscPicture(RESTART_SIZE), RestartIcon, () => Star(false), () => Star(true), Fingertip,
         () => Burst(YEEHA_SEED), .. HIT_SHOUTS.Select(s => (Func<PixelTexture>)(() => Burst(s.seed))),
     ];
 
@@ -39,8 +39,12 @@ internal static class GameScreenTemplate
     private static PixelTexture Star(bool filled) => WesternTextures.SheriffStar(Px(PIP_SIZE), filled);
     private static PixelTexture Burst(int seed) => WesternTextures.Burst(Px(SHOUT_SIZE.x), Px(SHOUT_SIZE.y), seed);
 
+    private static readonly Lazy<PixelTexture> s_fingertip = new(PaintFingertip);
+
+    private static PixelTexture Fingertip() => s_fingertip.Value;
+
     // A pressed fingertip: a soft white dot inside a dark ring, readable on sand.
-    private static PixelTexture Fingertip()
+    private static PixelTexture PaintFingertip()
     {
         var t = new PixelTexture(Px(120f), Px(120f));
         t.Fill((x, y) =>
