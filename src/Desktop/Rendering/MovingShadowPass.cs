@@ -13,10 +13,6 @@ internal sealed class MovingShadowPass : IDisposable
 {
     public const int DEPTH_SLOT = 11;
 
-    private const string VERTEX = @"#version 330
-in vec3 vertexPosition;
-void main() { gl_Position = vec4(vertexPosition.xy, 0.0, 1.0); }";
-
     private const string FRAGMENT = @"#version 330
 uniform sampler2D sceneDepth;
 uniform sampler2D shadowMap;
@@ -56,8 +52,7 @@ void main() {
 
     public MovingShadowPass()
     {
-        m_shader = Raylib.LoadShaderFromMemory(VERTEX, FRAGMENT);
-        if (!Raylib.IsShaderValid(m_shader)) throw new InvalidOperationException("The graphics driver could not compile the shadow shader (OpenGL 3.3 is needed).");
+        m_shader = FullScreenPass.Load(FRAGMENT, "shadow");
         m_sceneDepth = Raylib.GetShaderLocation(m_shader, "sceneDepth");
         m_shadowMap = Raylib.GetShaderLocation(m_shader, "shadowMap");
         m_inverseViewProj = Raylib.GetShaderLocation(m_shader, "inverseViewProj");
@@ -95,12 +90,7 @@ void main() {
         Rlgl.EnableTexture(shadows.MovingTextureId);
         Rlgl.ActiveTextureSlot(0);
         Rlgl.DisableDepthTest();
-        Rlgl.Begin(DrawMode.Quads);
-        Rlgl.Vertex2f(-1f, -1f);
-        Rlgl.Vertex2f(1f, -1f);
-        Rlgl.Vertex2f(1f, 1f);
-        Rlgl.Vertex2f(-1f, 1f);
-        Rlgl.End();
+        FullScreenPass.DrawQuad();
         Raylib.EndShaderMode();
         Rlgl.ActiveTextureSlot(DEPTH_SLOT);
         Rlgl.DisableTexture();

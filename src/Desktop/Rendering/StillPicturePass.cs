@@ -13,10 +13,6 @@ internal sealed class StillPicturePass : IDisposable
     private const int COLOUR_SLOT = 12;
     private const int DEPTH_SLOT = 13;
 
-    private const string VERTEX = @"#version 330
-in vec3 vertexPosition;
-void main() { gl_Position = vec4(vertexPosition.xy, 0.0, 1.0); }";
-
     private const string FRAGMENT = @"#version 330
 uniform sampler2D pictureColour;
 uniform sampler2D pictureDepth;
@@ -33,8 +29,7 @@ void main() {
 
     public StillPicturePass()
     {
-        m_shader = Raylib.LoadShaderFromMemory(VERTEX, FRAGMENT);
-        if (!Raylib.IsShaderValid(m_shader)) throw new InvalidOperationException("The graphics driver could not compile the picture shader (OpenGL 3.3 is needed).");
+        m_shader = FullScreenPass.Load(FRAGMENT, "picture");
         m_colour = Raylib.GetShaderLocation(m_shader, "pictureColour");
         m_depth = Raylib.GetShaderLocation(m_shader, "pictureDepth");
         m_viewport = Raylib.GetShaderLocation(m_shader, "viewport");
@@ -59,12 +54,7 @@ void main() {
         // so that the written depth is kept; blending off so the picture replaces what was there.
         Rlgl.EnableDepthTest();
         Rlgl.DisableColorBlend();
-        Rlgl.Begin(DrawMode.Quads);
-        Rlgl.Vertex2f(-1f, -1f);
-        Rlgl.Vertex2f(1f, -1f);
-        Rlgl.Vertex2f(1f, 1f);
-        Rlgl.Vertex2f(-1f, 1f);
-        Rlgl.End();
+        FullScreenPass.DrawQuad();
         Raylib.EndShaderMode();
         Rlgl.EnableColorBlend();
         Rlgl.DisableDepthTest();
