@@ -51,7 +51,7 @@ internal sealed class JsonWriter
             case int i:
                 return AppendFormatted(i);
             case float f:
-                return AppendDouble(f);
+                return AppendFloat(f);
             case bool flag:
                 Append(flag ? "true" : "false");
                 return true;
@@ -264,6 +264,17 @@ internal sealed class JsonWriter
         value.TryFormat(m_chars.AsSpan(m_length), out int written, "G15", CultureInfo.InvariantCulture);
         m_length += written;
         return true;
+    }
+
+    private bool AppendFloat(float value)
+    {
+        EnsureRoom(NUMBER_ROOM);
+        if (FloatG15.TryFormat(value, m_chars.AsSpan(m_length), out int written))
+        {
+            m_length += written;
+            return true;
+        }
+        return AppendDouble(value);
     }
 
     private bool AppendFormatted<T>(T value) where T : ISpanFormattable
