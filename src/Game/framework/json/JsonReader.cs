@@ -268,15 +268,27 @@ internal sealed class JsonReader
                 m_index = i;
                 return new string(chars, 0, length);
             }
+            if (c != '\\')
+            {
+                // A run of plain code units after an escape is copied whole, up to the next quote or backslash.
+                int run = json.AsSpan(i).IndexOfAny('"', '\\');
+                int end = run < 0 ? json.Length : i + run;
+                int count = end - i + 1;
+                if (chars.Length - length < count)
+                {
+                    Array.Resize(ref m_chars, Math.Max(chars.Length * 2, length + count));
+                    chars = m_chars;
+                }
+                chars[length++] = c;
+                json.AsSpan(i, end - i).CopyTo(chars.AsSpan(length));
+                length += end - i;
+                i = end;
+                continue;
+            }
             if (length == chars.Length)
             {
                 Array.Resize(ref m_chars, chars.Length * 2);
                 chars = m_chars;
-            }
-            if (c != '\\')
-            {
-                chars[length++] = c;
-                continue;
             }
             if (i >= json.Length)
             {

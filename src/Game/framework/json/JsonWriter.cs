@@ -1,53 +1,62 @@
 using System.Buffers;
 using System.Collections;
 using System.Globalization;
-using System.Text;
 
 namespace HVCore;
 
-/// <summary>The writing half of <see cref="JsonSerializer"/>: one pass over the value into one text buffer.</summary>
-internal static class JsonWriter
+/// <summary>The writing half of <see cref="JsonSerializer"/>: one pass over the value into one reused char buffer.</summary>
+internal sealed class JsonWriter
 {
     // Buffers that grew past this are not kept, so one huge encode does not pin its memory for the process.
     private const int MAX_CACHED_CAPACITY = 64 * 1024;
+
+    // Room for any number's text: the longest, a "G15" double such as "-1.23456789012345E-308", is 22 characters.
+    private const int NUMBER_ROOM = 32;
+
+    // "\u" and four hexadecimal digits, the longest escape.
+    private const int ESCAPE_ROOM = 6;
 
     // Printable ASCII except the quote and the backslash: written as they are.
     private static readonly SearchValues<char> s_plainChars = SearchValues.Create(
         " !#$%&'()*+,-./0123456789:;<=>?@ABCDEFGHIJKLMNOPQRSTUVWXYZ[]^_`abcdefghijklmnopqrstuvwxyz{|}~");
 
-    [ThreadStatic] private static StringBuilder? s_cachedBuilder;
+    // The writer and its buffer are kept per thread: encoding needs no set-up allocation after the first.
+    [ThreadStatic] private static JsonWriter? s_cached;
+
+    private char[] m_chars = new char[JsonSerializer.BUILDER_CAPACITY];
+    private int m_length;
 
     public static string? Encode(object? value)
     {
-        StringBuilder builder = s_cachedBuilder ?? new StringBuilder(JsonSerializer.BUILDER_CAPACITY);
-        s_cachedBuilder = null;
-        builder.Clear();
-        string? result = WriteValue(value, builder, 0) ? builder.ToString() : null;
-        if (builder.Capacity <= MAX_CACHED_CAPACITY)
+        JsonWriter writer = s_cached ?? new JsonWriter();
+        s_cached = null;
+        writer.m_length = 0;
+        string? result = writer.WriteValue(value, 0) ? new string(writer.m_chars, 0, writer.m_length) : null;
+        if (writer.m_chars.Length <= MAX_CACHED_CAPACITY)
         {
-            s_cachedBuilder = builder;
+            s_cached = writer;
         }
         return result;
     }
 
-    private static bool WriteValue(object? value, StringBuilder builder, int depth)
+    private bool WriteValue(object? value, int depth)
     {
         // The common kinds first, by exact type: they are disjoint from tables and lists, so checking them
         // before the interface checks below changes no result, only the cost.
         switch (value)
         {
             case string text:
-                WriteString(text, builder);
+                WriteString(text);
                 return true;
             case int i:
-                return AppendFormatted(i, builder);
+                return AppendFormatted(i);
             case float f:
-                return AppendDouble(f, builder);
+                return AppendFloat(f);
             case bool flag:
-                builder.Append(flag ? "true" : "false");
+                Append(flag ? "true" : "false");
                 return true;
             case null:
-                builder.Append("null");
+                Append("null");
                 return true;
         }
         // Deeper than the reader accepts would be saved but never load again (and a list that holds itself
@@ -59,168 +68,186 @@ internal static class JsonWriter
         Type type = value.GetType();
         if (type == typeof(Dictionary<string, object?>))
         {
-            return WriteTable((Dictionary<string, object?>)value, builder, depth + 1);
+            return WriteTable((Dictionary<string, object?>)value, depth + 1);
         }
         if (type == typeof(List<object?>))
         {
-            return WriteList((List<object?>)value, builder, depth + 1);
+            return WriteList((List<object?>)value, depth + 1);
         }
         switch (value)
         {
             case IDictionary table:
-                return WriteTable(table, builder, depth + 1);
+                return WriteTable(table, depth + 1);
             case IList list:
-                return WriteList(list, builder, depth + 1);
+                return WriteList(list, depth + 1);
             default:
-                return WriteNumber(value, builder);
+                return WriteNumber(value);
         }
     }
 
-    private static bool WriteTable(Dictionary<string, object?> table, StringBuilder builder, int depth)
+    private bool WriteTable(Dictionary<string, object?> table, int depth)
     {
-        builder.Append('{');
+        Append('{');
         bool first = true;
         foreach (KeyValuePair<string, object?> entry in table)
         {
             if (!first)
             {
-                builder.Append(", ");
+                AppendSeparator();
             }
             first = false;
-            WriteString(entry.Key, builder);
-            builder.Append(':');
-            if (!WriteValue(entry.Value, builder, depth))
+            WriteString(entry.Key);
+            Append(':');
+            if (!WriteValue(entry.Value, depth))
             {
                 return false;
             }
         }
-        builder.Append('}');
+        Append('}');
         return true;
     }
 
-    private static bool WriteTable(IDictionary table, StringBuilder builder, int depth)
+    private bool WriteTable(IDictionary table, int depth)
     {
-        builder.Append('{');
+        Append('{');
         bool first = true;
         IDictionaryEnumerator entries = table.GetEnumerator();
         while (entries.MoveNext())
         {
             if (!first)
             {
-                builder.Append(", ");
+                AppendSeparator();
             }
             first = false;
-            WriteString(Convert.ToString(entries.Key, CultureInfo.InvariantCulture) ?? "", builder);
-            builder.Append(':');
-            if (!WriteValue(entries.Value, builder, depth))
+            WriteString(Convert.ToString(entries.Key, CultureInfo.InvariantCulture) ?? "");
+            Append(':');
+            if (!WriteValue(entries.Value, depth))
             {
                 return false;
             }
         }
-        builder.Append('}');
+        Append('}');
         return true;
     }
 
-    private static bool WriteList(List<object?> list, StringBuilder builder, int depth)
+    private bool WriteList(List<object?> list, int depth)
     {
-        builder.Append('[');
+        Append('[');
         for (int i = 0; i < list.Count; i++)
         {
             if (i > 0)
             {
-                builder.Append(", ");
+                AppendSeparator();
             }
-            if (!WriteValue(list[i], builder, depth))
+            if (!WriteValue(list[i], depth))
             {
                 return false;
             }
         }
-        builder.Append(']');
+        Append(']');
         return true;
     }
 
-    private static bool WriteList(IList list, StringBuilder builder, int depth)
+    private bool WriteList(IList list, int depth)
     {
-        builder.Append('[');
+        Append('[');
         for (int i = 0; i < list.Count; i++)
         {
             if (i > 0)
             {
-                builder.Append(", ");
+                AppendSeparator();
             }
-            if (!WriteValue(list[i], builder, depth))
+            if (!WriteValue(list[i], depth))
             {
                 return false;
             }
         }
-        builder.Append(']');
+        Append(']');
         return true;
     }
 
-    private static void WriteString(string text, StringBuilder builder)
+    private void WriteString(string text)
     {
-        builder.Append('"');
+        // The quotes and the text as it is: an escaped text only needs more, and then grows as it goes.
+        EnsureRoom(text.Length + 2);
+        m_chars[m_length++] = '"';
         ReadOnlySpan<char> rest = text;
         while (true)
         {
             int plain = rest.IndexOfAnyExcept(s_plainChars);
             if (plain < 0)
             {
-                builder.Append(rest);
+                Append(rest);
                 break;
             }
-            builder.Append(rest[..plain]);
+            Append(rest[..plain]);
             char c = rest[plain];
             rest = rest[(plain + 1)..];
+            EnsureRoom(ESCAPE_ROOM);
+            char[] chars = m_chars;
             switch (c)
             {
-                case '"': builder.Append("\\\""); break;
-                case '\\': builder.Append("\\\\"); break;
-                case '\b': builder.Append("\\b"); break;
-                case '\f': builder.Append("\\f"); break;
-                case '\n': builder.Append("\\n"); break;
-                case '\r': builder.Append("\\r"); break;
-                case '\t': builder.Append("\\t"); break;
-                default: AppendUnicodeEscape(c, builder); break;
+                case '"': AppendEscape(chars, '"'); break;
+                case '\\': AppendEscape(chars, '\\'); break;
+                case '\b': AppendEscape(chars, 'b'); break;
+                case '\f': AppendEscape(chars, 'f'); break;
+                case '\n': AppendEscape(chars, 'n'); break;
+                case '\r': AppendEscape(chars, 'r'); break;
+                case '\t': AppendEscape(chars, 't'); break;
+                default: AppendUnicodeEscape(chars, c); break;
             }
         }
-        builder.Append('"');
+        Append('"');
     }
 
-    private static void AppendUnicodeEscape(char c, StringBuilder builder)
+    /// <summary>A backslash and <paramref name="code"/>; the room was made by the caller.</summary>
+    private void AppendEscape(char[] chars, char code)
+    {
+        chars[m_length] = '\\';
+        chars[m_length + 1] = code;
+        m_length += 2;
+    }
+
+    /// <summary>"\u" and four lowercase hexadecimal digits; the room was made by the caller.</summary>
+    private void AppendUnicodeEscape(char[] chars, char c)
     {
         const string HEX = "0123456789abcdef";
-        builder.Append('\\').Append('u')
-            .Append(HEX[(c >> 12) & 0xF]).Append(HEX[(c >> 8) & 0xF])
-            .Append(HEX[(c >> 4) & 0xF]).Append(HEX[c & 0xF]);
+        int at = m_length;
+        chars[at] = '\\';
+        chars[at + 1] = 'u';
+        chars[at + 2] = HEX[(c >> 12) & 0xF];
+        chars[at + 3] = HEX[(c >> 8) & 0xF];
+        chars[at + 4] = HEX[(c >> 4) & 0xF];
+        chars[at + 5] = HEX[c & 0xF];
+        m_length = at + ESCAPE_ROOM;
     }
 
-    private static bool WriteNumber(object value, StringBuilder builder)
+    private bool WriteNumber(object value)
     {
         switch (value)
         {
             // Whole numbers of up to 15 digits print the same as their "G15" form; larger 64-bit ones are written
             // with all their digits, because "G15" would round them to a mantissa and exponent that the reader
             // rejects (1E+15 has no ".") and a saved bucket holding one would no longer load.
-            case long l: return AppendFormatted(l, builder);
-            case short s: return AppendFormatted(s, builder);
-            case sbyte sb: return AppendFormatted(sb, builder);
-            case byte b: return AppendFormatted(b, builder);
-            case ushort us: return AppendFormatted(us, builder);
-            case uint ui: return AppendFormatted(ui, builder);
-            case double d: return AppendDouble(d, builder);
-            case ulong ul: return AppendDouble(ul, builder);
-            case decimal m: return AppendDouble((double)m, builder);
+            case long l: return AppendFormatted(l);
+            case short s: return AppendFormatted(s);
+            case sbyte sb: return AppendFormatted(sb);
+            case byte b: return AppendFormatted(b);
+            case ushort us: return AppendFormatted(us);
+            case uint ui: return AppendFormatted(ui);
+            case double d: return AppendDouble(d);
+            case ulong ul: return AppendDouble(ul);
+            case decimal m: return AppendDouble((double)m);
             default:
                 // Any other value is a number when its text form reads as one, else the encode fails.
                 string? text = Convert.ToString(value, CultureInfo.InvariantCulture);
                 return text != null
                     && double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out double parsed)
-                    && AppendDouble(parsed, builder);
+                    && AppendDouble(parsed);
         }
     }
 
-    private static bool AppendDouble(double value, StringBuilder builder)
+    private bool AppendDouble(double value)
     {
         // Not-a-number and infinities have no JSON form; writing the platform's text for them would make a
         // stored bucket unreadable.
@@ -233,17 +260,62 @@ internal static class JsonWriter
         {
             value = 0;
         }
-        Span<char> digits = stackalloc char[32];
-        value.TryFormat(digits, out int written, "G15", CultureInfo.InvariantCulture);
-        builder.Append(digits[..written]);
+        EnsureRoom(NUMBER_ROOM);
+        value.TryFormat(m_chars.AsSpan(m_length), out int written, "G15", CultureInfo.InvariantCulture);
+        m_length += written;
         return true;
     }
 
-    private static bool AppendFormatted<T>(T value, StringBuilder builder) where T : ISpanFormattable
+    private bool AppendFloat(float value)
     {
-        Span<char> digits = stackalloc char[24];
-        value.TryFormat(digits, out int written, default, CultureInfo.InvariantCulture);
-        builder.Append(digits[..written]);
+        EnsureRoom(NUMBER_ROOM);
+        if (FloatG15.TryFormat(value, m_chars.AsSpan(m_length), out int written))
+        {
+            m_length += written;
+            return true;
+        }
+        return AppendDouble(value);
+    }
+
+    private bool AppendFormatted<T>(T value) where T : ISpanFormattable
+    {
+        EnsureRoom(NUMBER_ROOM);
+        value.TryFormat(m_chars.AsSpan(m_length), out int written, default, CultureInfo.InvariantCulture);
+        m_length += written;
         return true;
     }
+
+    private void AppendSeparator()
+    {
+        EnsureRoom(2);
+        m_chars[m_length] = ',';
+        m_chars[m_length + 1] = ' ';
+        m_length += 2;
+    }
+
+    private void Append(char c)
+    {
+        if (m_length == m_chars.Length)
+        {
+            Grow(1);
+        }
+        m_chars[m_length++] = c;
+    }
+
+    private void Append(ReadOnlySpan<char> text)
+    {
+        EnsureRoom(text.Length);
+        text.CopyTo(m_chars.AsSpan(m_length));
+        m_length += text.Length;
+    }
+
+    private void EnsureRoom(int count)
+    {
+        if (m_chars.Length - m_length < count)
+        {
+            Grow(count);
+        }
+    }
+
+    private void Grow(int count) => Array.Resize(ref m_chars, Math.Max(m_chars.Length * 2, m_length + count));
 }
