@@ -71,6 +71,7 @@ public class JsonReaderTests
         { "{,\"a\":1,,\"b\":2,}", "{\"a\":1, \"b\":2}" },
         { "{\"a\":1 \"b\":2}", "{\"a\":1, \"b\":2}" },
         { "{\"a\":1, \"a\":2}", "{\"a\":2}" },
+        { "{\"t\":{\"a\":1, \"a\":2}, \"l\":[{\"a\":3, \"a\":4}]}", "{\"t\":{\"a\":2}, \"l\":[{\"a\":4}]}" },
         { "[,,1,,]", "[1]" },
         { "[1, 2, 3] tail", "[1, 2, 3]" },
         { "{\"a\":true}garbage", "{\"a\":true}" },
@@ -89,6 +90,27 @@ public class JsonReaderTests
         object? value = JsonSerializer.JsonDecode(json, out bool success);
         Assert.True(success);
         Assert.Equal(rewritten, JsonSerializer.JsonEncode(value));
+    }
+
+    [Fact]
+    public void NamesThatLookAlikeReadBackAsTheirOwnTextEveryTime()
+    {
+        // Same length, same first and last four characters: names the reader must still tell apart, read twice
+        // so that the second read meets every name again.
+        var table = new Dictionary<string, object?>();
+        for (int i = 0; i < 3000; i++)
+        {
+            table[$"stat_{i:D5}_count"] = i;
+            table[$"s{i}"] = "colons: in: text:";
+        }
+        string json = JsonSerializer.JsonEncode(table)!;
+
+        for (int read = 0; read < 2; read++)
+        {
+            var back = Assert.IsType<Dictionary<string, object?>>(JsonSerializer.JsonDecode(json));
+            Assert.Equal(table, back);
+            Assert.Equal(table.Keys, back.Keys);
+        }
     }
 
     [Fact]

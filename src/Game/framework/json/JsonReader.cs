@@ -1,4 +1,6 @@
 using System.Globalization;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 
 namespace HVCore;
 
@@ -6,6 +8,8 @@ namespace HVCore;
 /// The reading half of <see cref="JsonSerializer"/>: one recursive pass over the text's code units, bounded in
 /// depth. Numbers are typed by their text: with a "." a 32-bit float, up to nine characters a 32-bit integer, ten
 /// or eleven a 64-bit integer that is narrowed to 32 bits when its magnitude is below 2^31, longer a 64-bit integer.
+/// Member names are shared between reads (a name met again comes back as the same string): save data repeats the
+/// same few hundred names, so most of them need no new string.
 /// </summary>
 internal sealed class JsonReader
 {
@@ -14,6 +18,13 @@ internal sealed class JsonReader
     private const int SMALL_INT_COUNT = 1040;
     private const int MAX_KEPT_CAPACITY = 64 * 1024;
     private const int SHORT_STRING = 16;
+    // Most strings in save data are short: a plain loop finds their end sooner than a vectorised search starts.
+    private const int SCALAR_SCAN = 16;
+    // Pairs of slots, small enough to stay in the nearest cache while a bucket is read.
+    private const int NAME_SET_BITS = 9;
+    private const int MAX_SHARED_NAME = 64;
+    // Beyond this many members the top-level table is left to grow as it fills.
+    private const int MAX_PRESIZED_MEMBERS = 4096;
     private static readonly object[] s_smallInts = CreateSmallInts();
     private static readonly object s_true = true;
     private static readonly object s_false = false;
@@ -27,15 +38,14 @@ internal sealed class JsonReader
     private bool m_success = true;
     // Code units of the string being unescaped.
     private char[] m_chars = new char[JsonSerializer.BUILDER_CAPACITY];
-    // The members of every open object and the elements of every open array, stacked: each container gathers its
-    // own above the ones of its parents, so it is made once at its final size instead of growing.
+    // The members of every open nested object, stacked: each gathers its own above the ones of its parents, so its
+    // table is made once at its final size instead of growing.
     private KeyValuePair<string, object?>[] m_members = new KeyValuePair<string, object?>[64];
     private int m_memberCount;
-    private object?[] m_elements = new object?[64];
-    private int m_elementCount;
-    // How far up each stack has been used since the last release: only that part holds values to let go of.
+    // How far up the stack has been used since the last release: only that part holds values to let go of.
     private int m_membersUsed;
-    private int m_elementsUsed;
+    // Names read before, two to each hash of their text, the latest first; a name not here is made anew.
+    private readonly string?[] m_names = new string?[2 << NAME_SET_BITS];
 
     /// <summary>Reads the first value of <paramref name="json"/>; anything after it is ignored.</summary>
     public static object? Read(string json, out bool success)
@@ -68,9 +78,7 @@ internal sealed class JsonReader
     {
         m_json = "";
         Array.Clear(m_members, 0, Math.Max(m_membersUsed, m_memberCount));
-        Array.Clear(m_elements, 0, Math.Max(m_elementsUsed, m_elementCount));
         m_memberCount = m_membersUsed = 0;
-        m_elementCount = m_elementsUsed = 0;
         if (m_chars.Length > MAX_KEPT_CAPACITY)
         {
             m_chars = new char[JsonSerializer.BUILDER_CAPACITY];
@@ -78,10 +86,6 @@ internal sealed class JsonReader
         if (m_members.Length > MAX_KEPT_CAPACITY)
         {
             m_members = new KeyValuePair<string, object?>[64];
-        }
-        if (m_elements.Length > MAX_KEPT_CAPACITY)
-        {
-            m_elements = new object?[64];
         }
     }
 
@@ -119,6 +123,13 @@ internal sealed class JsonReader
             return null;
         }
         m_index++;
+        // The top-level table is usually the whole bucket, often hundreds of members: it is filled in place,
+        // sized by the colons that follow, which are at least as many as its members.
+        Dictionary<string, object?>? topLevel = null;
+        if (m_depth == 1)
+        {
+            topLevel = new Dictionary<string, object?>(Math.Min(m_json.AsSpan(m_index).Count(':'), MAX_PRESIZED_MEMBERS));
+        }
         int first = m_memberCount;
         while (true)
         {
@@ -130,7 +141,7 @@ internal sealed class JsonReader
                 case '}':
                     m_index++;
                     m_depth--;
-                    return PopTable(first);
+                    return topLevel == null ? PopTable(first) : Trimmed(topLevel);
                 case '"':
                     break;
                 default:
@@ -142,7 +153,7 @@ internal sealed class JsonReader
                     }
                     break;
             }
-            string? name = ReadString();
+            string? name = ReadName();
             if (name == null)
             {
                 return null;
@@ -158,12 +169,28 @@ internal sealed class JsonReader
             {
                 return null;
             }
+            if (topLevel != null)
+            {
+                // A later member with the same name replaces the earlier one.
+                topLevel[name] = value;
+                continue;
+            }
             if (m_memberCount == m_members.Length)
             {
                 Array.Resize(ref m_members, m_members.Length * 2);
             }
             m_members[m_memberCount++] = new KeyValuePair<string, object?>(name, value);
         }
+    }
+
+    /// <summary>Gives back the room a table was sized for when the colons counted were mostly not its own.</summary>
+    private static Dictionary<string, object?> Trimmed(Dictionary<string, object?> table)
+    {
+        if (table.EnsureCapacity(0) > 2 * table.Count + 3)
+        {
+            table.TrimExcess();
+        }
+        return table;
     }
 
     private Dictionary<string, object?> PopTable(int first)
@@ -189,7 +216,7 @@ internal sealed class JsonReader
             return null;
         }
         m_index++;
-        int first = m_elementCount;
+        var list = new List<object?>();
         while (true)
         {
             switch (SkipWhitespace())
@@ -200,7 +227,7 @@ internal sealed class JsonReader
                 case ']':
                     m_index++;
                     m_depth--;
-                    return PopList(first);
+                    return list;
                 case -1:
                     Fail();
                     return null;
@@ -210,22 +237,84 @@ internal sealed class JsonReader
             {
                 return null;
             }
-            if (m_elementCount == m_elements.Length)
-            {
-                Array.Resize(ref m_elements, m_elements.Length * 2);
-            }
-            m_elements[m_elementCount++] = value;
+            list.Add(value);
         }
     }
 
-    private List<object?> PopList(int first)
+    /// <summary>Reads a member name, which is a string whose text is usually one read before.</summary>
+    private string? ReadName()
     {
-        int count = m_elementCount - first;
-        var list = new List<object?>(count);
-        list.AddRange(m_elements.AsSpan(first, count));
-        m_elementsUsed = Math.Max(m_elementsUsed, m_elementCount);
-        m_elementCount = first;
-        return list;
+        string json = m_json;
+        int start = m_index + 1;
+        int end = FindQuoteOrEscape(json, start);
+        if (end < 0 || json[end] != '"')
+        {
+            return ReadString();
+        }
+        m_index = end + 1;
+        ReadOnlySpan<char> text = json.AsSpan(start, end - start);
+        if (text.Length > MAX_SHARED_NAME)
+        {
+            return text.ToString();
+        }
+        int set = NameSet(text) * 2;
+        string?[] names = m_names;
+        string? latest = names[set];
+        if (latest != null && text.SequenceEqual(latest))
+        {
+            return latest;
+        }
+        string? earlier = names[set + 1];
+        if (earlier != null && text.SequenceEqual(earlier))
+        {
+            return earlier;
+        }
+        string name = text.ToString();
+        names[set + 1] = latest;
+        names[set] = name;
+        return name;
+    }
+
+    /// <summary>A hash of the name's length and its first and last four code units: prefixes are shared, counters come last.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static int NameSet(ReadOnlySpan<char> name)
+    {
+        ulong mix = (ulong)name.Length * 0x9E3779B97F4A7C15UL;
+        if (name.Length >= 4)
+        {
+            mix ^= MemoryMarshal.Read<ulong>(MemoryMarshal.AsBytes(name[..4])) * 0xC2B2AE3D27D4EB4FUL;
+            mix ^= MemoryMarshal.Read<ulong>(MemoryMarshal.AsBytes(name[^4..])) * 0x165667B19E3779F9UL;
+        }
+        else
+        {
+            foreach (char c in name)
+            {
+                mix = (mix ^ c) * 0x100000001B3UL;
+            }
+        }
+        mix ^= mix >> 29;
+        mix *= 0xBF58476D1CE4E5B9UL;
+        return (int)(mix >> (64 - NAME_SET_BITS));
+    }
+
+    /// <summary>Index of the first quote or backslash at or after <paramref name="start"/>; -1 when there is none.</summary>
+    private static int FindQuoteOrEscape(string json, int start)
+    {
+        int limit = Math.Min(json.Length, start + SCALAR_SCAN);
+        for (int i = start; i < limit; i++)
+        {
+            char c = json[i];
+            if (c == '"' || c == '\\')
+            {
+                return i;
+            }
+        }
+        if (limit >= json.Length)
+        {
+            return -1;
+        }
+        int rest = json.AsSpan(limit).IndexOfAny('"', '\\');
+        return rest < 0 ? -1 : limit + rest;
     }
 
     /// <summary>Reads a string from the index, which is on its first character (normally the opening quote, skipped unchecked).</summary>
@@ -233,13 +322,12 @@ internal sealed class JsonReader
     {
         string json = m_json;
         int start = m_index + 1;
-        int end = start >= json.Length ? -1 : json.AsSpan(start).IndexOfAny('"', '\\');
-        if (end < 0)
+        int i = FindQuoteOrEscape(json, start);
+        if (i < 0)
         {
             Fail();
             return null;
         }
-        int i = start + end;
         if (json[i] == '"')
         {
             m_index = i + 1;
@@ -271,8 +359,11 @@ internal sealed class JsonReader
             if (c != '\\')
             {
                 // A run of plain code units after an escape is copied whole, up to the next quote or backslash.
-                int run = json.AsSpan(i).IndexOfAny('"', '\\');
-                int end = run < 0 ? json.Length : i + run;
+                int end = FindQuoteOrEscape(json, i);
+                if (end < 0)
+                {
+                    end = json.Length;
+                }
                 int count = end - i + 1;
                 if (chars.Length - length < count)
                 {
