@@ -105,6 +105,12 @@ internal sealed class JsonReader
             case '-':
             case >= '0' and <= '9':
                 return ReadNumber();
+            case 't' when m_json.AsSpan(m_index).StartsWith("true", StringComparison.Ordinal):
+                m_index += 4;
+                return s_true;
+            case 'f' when m_json.AsSpan(m_index).StartsWith("false", StringComparison.Ordinal):
+                m_index += 5;
+                return s_false;
         }
         switch (PeekToken())
         {
@@ -131,27 +137,37 @@ internal sealed class JsonReader
             topLevel = new Dictionary<string, object?>(Math.Min(m_json.AsSpan(m_index).Count(':'), MAX_PRESIZED_MEMBERS));
         }
         int first = m_memberCount;
+        string json = m_json;
         while (true)
         {
-            switch (SkipWhitespace())
+            int i = m_index;
+            // The writer's own separator, ", " before the next name, is taken in one step.
+            if ((uint)(i + 2) < (uint)json.Length && json[i] == ',' && json[i + 1] == ' ' && json[i + 2] == '"')
             {
-                case ',':
-                    m_index++;
-                    continue;
-                case '}':
-                    m_index++;
-                    m_depth--;
-                    return topLevel == null ? PopTable(first) : Trimmed(topLevel);
-                case '"':
-                    break;
-                default:
-                    // A name need not start with a quote: any token but the end skips its first character.
-                    if (PeekToken() == JsonSerializer.TOKEN_NONE)
-                    {
-                        Fail();
-                        return null;
-                    }
-                    break;
+                m_index = i + 2;
+            }
+            else
+            {
+                switch (SkipWhitespace())
+                {
+                    case ',':
+                        m_index++;
+                        continue;
+                    case '}':
+                        m_index++;
+                        m_depth--;
+                        return topLevel == null ? PopTable(first) : Trimmed(topLevel);
+                    case '"':
+                        break;
+                    default:
+                        // A name need not start with a quote: any token but the end skips its first character.
+                        if (PeekToken() == JsonSerializer.TOKEN_NONE)
+                        {
+                            Fail();
+                            return null;
+                        }
+                        break;
+                }
             }
             string? name = ReadName();
             if (name == null)
@@ -217,8 +233,15 @@ internal sealed class JsonReader
         }
         m_index++;
         var list = new List<object?>();
+        string json = m_json;
         while (true)
         {
+            int i = m_index;
+            // The writer's own separator, ", " before the next element, is taken in one step.
+            if ((uint)(i + 2) < (uint)json.Length && json[i] == ',' && json[i + 1] == ' ')
+            {
+                m_index = i + 2;
+            }
             switch (SkipWhitespace())
             {
                 case ',':
