@@ -95,21 +95,26 @@ public class JsonReaderTests
     [Fact]
     public void NamesThatLookAlikeReadBackAsTheirOwnTextEveryTime()
     {
-        // Same length, same first and last four characters: names the reader must still tell apart, read twice
-        // so that the second read meets every name again.
-        var table = new Dictionary<string, object?>();
-        for (int i = 0; i < 3000; i++)
+        // Two tables whose names have the same lengths, the same first and last four characters and the same
+        // order, read one after the other twice: each read must give its own names back, never the other's.
+        static Dictionary<string, object?> Table(int offset)
         {
-            table[$"stat_{i:D5}_count"] = i;
-            table[$"s{i}"] = "colons: in: text:";
+            var table = new Dictionary<string, object?>();
+            for (int i = 0; i < 3000; i++)
+            {
+                table[$"stat_{i + offset:D5}_count"] = i;
+                table[$"s{i + offset}"] = "colons: in: text:";
+            }
+            return table;
         }
-        string json = JsonSerializer.JsonEncode(table)!;
+        Dictionary<string, object?>[] tables = [Table(0), Table(50_000)];
+        string[] texts = [JsonSerializer.JsonEncode(tables[0])!, JsonSerializer.JsonEncode(tables[1])!];
 
-        for (int read = 0; read < 2; read++)
+        for (int read = 0; read < 4; read++)
         {
-            var back = Assert.IsType<Dictionary<string, object?>>(JsonSerializer.JsonDecode(json));
-            Assert.Equal(table, back);
-            Assert.Equal(table.Keys, back.Keys);
+            var back = Assert.IsType<Dictionary<string, object?>>(JsonSerializer.JsonDecode(texts[read % 2]));
+            Assert.Equal(tables[read % 2], back);
+            Assert.Equal(tables[read % 2].Keys, back.Keys);
         }
     }
 

@@ -23,6 +23,7 @@ internal sealed class JsonReader
     // Pairs of slots, small enough to stay in the nearest cache while a bucket is read.
     private const int NAME_SET_BITS = 9;
     private const int MAX_SHARED_NAME = 64;
+    private const int MAX_ORDERED_NAMES = 1024;
     // Beyond this many members the top-level table is left to grow as it fills.
     private const int MAX_PRESIZED_MEMBERS = 4096;
     private static readonly object[] s_smallInts = CreateSmallInts();
@@ -46,6 +47,10 @@ internal sealed class JsonReader
     private int m_membersUsed;
     // Names read before, two to each hash of their text, the latest first; a name not here is made anew.
     private readonly string?[] m_names = new string?[2 << NAME_SET_BITS];
+    // The names of the last text read, in the order they came: a text of the same shape (a bucket read again, the
+    // store's wrappers) meets each again at its place, found with one comparison instead of a look-up.
+    private readonly string?[] m_lastOrder = new string?[MAX_ORDERED_NAMES];
+    private int m_nameOrdinal;
 
     /// <summary>Reads the first value of <paramref name="json"/>; anything after it is ignored.</summary>
     public static object? Read(string json, out bool success)
@@ -56,6 +61,7 @@ internal sealed class JsonReader
         reader.m_index = 0;
         reader.m_depth = 0;
         reader.m_success = true;
+        reader.m_nameOrdinal = 0;
         object? value = reader.ReadValue();
         success = reader.m_success;
         reader.Release();
@@ -280,6 +286,25 @@ internal sealed class JsonReader
         {
             return text.ToString();
         }
+        int ordinal = m_nameOrdinal++;
+        string?[] order = m_lastOrder;
+        if ((uint)ordinal >= (uint)order.Length)
+        {
+            return SharedName(text);
+        }
+        string? expected = order[ordinal];
+        if (expected != null && text.SequenceEqual(expected))
+        {
+            return expected;
+        }
+        string name = SharedName(text);
+        order[ordinal] = name;
+        return name;
+    }
+
+    /// <summary>The kept string with this text, or a new one kept from now on.</summary>
+    private string SharedName(ReadOnlySpan<char> text)
+    {
         int set = NameSet(text) * 2;
         string?[] names = m_names;
         string? latest = names[set];
@@ -292,10 +317,10 @@ internal sealed class JsonReader
         {
             return earlier;
         }
-        string name = text.ToString();
+        string made = text.ToString();
         names[set + 1] = latest;
-        names[set] = name;
-        return name;
+        names[set] = made;
+        return made;
     }
 
     /// <summary>A hash of the name's length and its first and last four code units: prefixes are shared, counters come last.</summary>
