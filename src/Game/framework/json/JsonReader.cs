@@ -47,8 +47,8 @@ internal sealed class JsonReader
     private int m_membersUsed;
     // Names read before, two to each hash of their text, the latest first; a name not here is made anew.
     private readonly string?[] m_names = new string?[2 << NAME_SET_BITS];
-    // The names of the last text read, in the order they came: a text of the same shape (a bucket read again, the
-    // store's wrappers) meets each again at its place, found with one comparison instead of a look-up.
+    // The names of the last text read, in the order they came: a text of the same shape read next (the same bucket
+    // read again) meets each at its place, found with one comparison instead of a look-up.
     private readonly string?[] m_lastOrder = new string?[MAX_ORDERED_NAMES];
     private int m_nameOrdinal;
 
