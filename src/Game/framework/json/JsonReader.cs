@@ -244,7 +244,7 @@ internal sealed class JsonReader
         {
             int i = m_index;
             // The writer's own separator, ", " before the next element, is taken in one step.
-            if ((uint)(i + 2) < (uint)json.Length && json[i] == ',' && json[i + 1] == ' ')
+            if ((uint)(i + 1) < (uint)json.Length && json[i] == ',' && json[i + 1] == ' ')
             {
                 m_index = i + 2;
             }
