@@ -1,3 +1,4 @@
+using System.Text;
 using System.IO.Compression;
 using HVCore;
 
@@ -56,13 +57,31 @@ public class CompressionTests
         Assert.Null(Compression.DecompressStringGZip(payload));
     }
 
-    private static string Pack(byte[] bytes)
+    [Fact]
+    public void PayloadOfSeveralMembersUnpacksToTheirTextsInTurn()
+    {
+        byte[] first = PackBytes("{\"a\":"u8.ToArray());
+        byte[] second = PackBytes(Encoding.UTF8.GetBytes(new string('x', 300) + "\u00e9}"));
+        byte[] both = [.. first, .. second];
+
+        Assert.Equal("{\"a\":" + new string('x', 300) + "\u00e9}", Compression.DecompressStringGZip(Convert.ToBase64String(both)));
+        // Cut anywhere but between the members, the payload is refused rather than read short.
+        for (int cut = 1; cut < both.Length; cut++)
+        {
+            string? unpacked = Compression.DecompressStringGZip(Convert.ToBase64String(both[..cut]));
+            Assert.True(cut == first.Length ? unpacked == "{\"a\":" : unpacked == null, $"cut at {cut} of {both.Length}");
+        }
+    }
+
+    private static string Pack(byte[] bytes) => Convert.ToBase64String(PackBytes(bytes));
+
+    private static byte[] PackBytes(byte[] bytes)
     {
         using var packed = new MemoryStream();
         using (var gzip = new GZipStream(packed, CompressionLevel.Fastest, leaveOpen: true))
         {
             gzip.Write(bytes);
         }
-        return Convert.ToBase64String(packed.ToArray());
+        return packed.ToArray();
     }
 }

@@ -19,6 +19,9 @@ public class JsonReaderTests
         { "999999999999", 999999999999L },
         { "000000000012", 12L },
         { "9223372036854775807", long.MaxValue },
+        // Past the signed range, an unsigned 64-bit integer as the writer gives it.
+        { "9223372036854775808", 9223372036854775808UL },
+        { "18446744073709551615", ulong.MaxValue },
         { "1.5", 1.5f },
         { "-0.25", -0.25f },
         { "1.5e3", 1500f },

@@ -52,6 +52,39 @@ public class JsonWriterTests
         Assert.Equal(expected, JsonSerializer.JsonEncode(value));
     }
 
+    public static TheoryData<object, object> ExactNumbers => new()
+    {
+        { ulong.MaxValue, ulong.MaxValue },
+        { (ulong)long.MaxValue + 1, (ulong)long.MaxValue + 1 },
+        { 1UL << 40, 1L << 40 },
+        { 7UL, 7 },
+        { 12345678901234567m, 12345678901234567L },
+        { -9223372036854775808m, long.MinValue },
+        { 18446744073709551615m, ulong.MaxValue },
+        { 0.5m, 0.5f },
+    };
+
+    [Theory]
+    [MemberData(nameof(ExactNumbers))]
+    public void WholeNumbersOfEveryWidthReadBackExactly(object written, object read)
+    {
+        object? back = JsonSerializer.JsonDecode(JsonSerializer.JsonEncode(written), out bool success);
+        Assert.True(success);
+        Assert.Equal(read.GetType(), back!.GetType());
+        Assert.Equal(read, back);
+    }
+
+    [Theory]
+    [InlineData("0.1", "0.1")]
+    [InlineData("1.50", "1.50")]
+    [InlineData("-12345678901234567890.123456789", "-12345678901234567890.123456789")]
+    [InlineData("79228162514264337593543950335", null)]
+    public void DecimalsAreWrittenWithEveryDigitOrNotAtAll(string value, string? expected)
+    {
+        // A whole decimal past 64 bits has no text the reader takes back, so it is refused instead of saved.
+        Assert.Equal(expected, JsonSerializer.JsonEncode(decimal.Parse(value, CultureInfo.InvariantCulture)));
+    }
+
     public static TheoryData<object> Unwritable => new()
     {
         new object(),

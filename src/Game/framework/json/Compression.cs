@@ -61,14 +61,11 @@ public static class Compression
                 }
                 unpacked.Write(chunk, 0, read);
             }
-            // The inflater stops quietly at the end of a cut-off payload; the GZip trailer's length field (the
-            // last four bytes, little-endian) tells a whole payload from a truncated one.
-            if (packed.Length < GZIP_MIN_LENGTH
-                || BinaryPrimitives.ReadUInt32LittleEndian(packed.AsSpan(packed.Length - 4)) != (uint)unpacked.Length)
+            ReadOnlySpan<byte> bytes = unpacked.GetBuffer().AsSpan(0, (int)unpacked.Length);
+            if (!EndsWithWholeMember(packed, bytes))
             {
                 return null;
             }
-            ReadOnlySpan<byte> bytes = unpacked.GetBuffer().AsSpan(0, (int)unpacked.Length);
             if (bytes.StartsWith(UTF8_BYTE_ORDER_MARK))
             {
                 bytes = bytes[UTF8_BYTE_ORDER_MARK.Length..];
@@ -83,5 +80,36 @@ public static class Compression
         {
             return null;
         }
+    }
+
+    /// <summary>
+    /// The inflater stops quietly at the end of a cut-off payload. A whole one ends in its last member's trailer:
+    /// the checksum and length (little-endian) of that member's text, which is the end of the text unpacked, since
+    /// a payload may hold several members one after another.
+    /// </summary>
+    private static bool EndsWithWholeMember(byte[] packed, ReadOnlySpan<byte> unpacked)
+    {
+        if (packed.Length < GZIP_MIN_LENGTH)
+        {
+            return false;
+        }
+        uint checksum = BinaryPrimitives.ReadUInt32LittleEndian(packed.AsSpan(packed.Length - 8));
+        uint length = BinaryPrimitives.ReadUInt32LittleEndian(packed.AsSpan(packed.Length - 4));
+        return length <= unpacked.Length && Crc32(unpacked[^(int)length..]) == checksum;
+    }
+
+    /// <summary>The GZip checksum (CRC-32, reflected polynomial EDB88320).</summary>
+    private static uint Crc32(ReadOnlySpan<byte> bytes)
+    {
+        uint crc = uint.MaxValue;
+        foreach (byte b in bytes)
+        {
+            crc ^= b;
+            for (int bit = 0; bit < 8; bit++)
+            {
+                crc = (crc >> 1) ^ (0xEDB88320u & (0u - (crc & 1)));
+            }
+        }
+        return ~crc;
     }
 }

@@ -570,7 +570,8 @@ internal sealed class JsonReader
         }
         else if (!long.TryParse(text, NumberStyles.Integer, NumberFormatInfo.InvariantInfo, out wide))
         {
-            return Fail();
+            // Above the signed range only an unsigned 64-bit integer fits, and the writer gives those all their digits.
+            return ulong.TryParse(text, NumberStyles.Integer, NumberFormatInfo.InvariantInfo, out ulong unsigned) ? unsigned : Fail();
         }
         if (length <= 9 || (length <= 11 && wide > int.MinValue && wide <= int.MaxValue))
         {

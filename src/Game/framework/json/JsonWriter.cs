@@ -235,9 +235,9 @@ internal sealed class JsonWriter
             case byte b: return AppendFormatted(b);
             case ushort us: return AppendFormatted(us);
             case uint ui: return AppendFormatted(ui);
+            case ulong ul: return AppendFormatted(ul);
             case double d: return AppendDouble(d);
-            case ulong ul: return AppendDouble(ul);
-            case decimal m: return AppendDouble((double)m);
+            case decimal m: return AppendDecimal(m);
             default:
                 // Any other value is a number when its text form reads as one, else the encode fails.
                 string? text = Convert.ToString(value, CultureInfo.InvariantCulture);
@@ -263,6 +263,19 @@ internal sealed class JsonWriter
         EnsureRoom(NUMBER_ROOM);
         value.TryFormat(m_chars.AsSpan(m_length), out int written, "G15", CultureInfo.InvariantCulture);
         m_length += written;
+        return true;
+    }
+
+    private bool AppendDecimal(decimal value)
+    {
+        // Every digit, so the text is the exact value; a whole number past 64 bits would be saved but never read back.
+        string text = value.ToString(CultureInfo.InvariantCulture);
+        if (!text.Contains('.') && !long.TryParse(text, CultureInfo.InvariantCulture, out _)
+            && !ulong.TryParse(text, CultureInfo.InvariantCulture, out _))
+        {
+            return false;
+        }
+        Append(text);
         return true;
     }
 
