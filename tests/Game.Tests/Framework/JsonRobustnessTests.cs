@@ -72,6 +72,11 @@ public class JsonRobustnessTests
         inputs.Add(("huge number", "-1.0e999999"));
         inputs.Add(("huge number", "1e999999"));
         inputs.Add(("huge number", "[0.000000000000000000000000000000000000000000000000000001, 1.0e-99999]"));
+        for (int i = 0; i < 3000; i++)
+        {
+            string text = JsonSerializer.JsonEncode(JsonInputGenerator.Value(random)) ?? JsonInputGenerator.NumberText(random);
+            inputs.AddRange(JsonInputGenerator.Mutations(random, text).Select(mutated => ("generated", mutated)));
+        }
         inputs.Add(("lone surrogate", "\"\ud800\""));
         inputs.Add(("lone surrogate", "\"\\ud800x\""));
         inputs.Add(("lone surrogate", "\"\\udc00\\ud800\""));

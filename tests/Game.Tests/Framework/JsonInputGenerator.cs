@@ -4,71 +4,12 @@ using HVCore;
 namespace Sundown.Game.Tests.Framework;
 
 /// <summary>
-/// The plain codec against the tuned one on seeded generated inputs: random values written by both, then their
-/// texts and damaged copies of them read by both. Success, every value's type and bits, and member order must agree.
+/// Seeded random save-file values and texts: values of every kind the writer meets (nested, odd and edge ones among
+/// them), runs of number characters, and damaged copies of a text.
 /// </summary>
-[Trait("Category", "Differential")]
-public class JsonDifferentialTests
+internal static class JsonInputGenerator
 {
-    private static readonly int s_values = int.TryParse(Environment.GetEnvironmentVariable("JSON_DIFF_VALUES"), out int n) ? n : 20_000;
-
-    [Fact]
-    public void PlainCodecAgreesWithTheTunedOneOnGeneratedInputs()
-    {
-        var random = new Random(18);
-        var differences = new List<string>();
-        int texts = 0;
-        for (int i = 0; i < s_values && differences.Count < 20; i++)
-        {
-            object? value = Value(random, 0);
-            string? tuned = JsonWriter.Encode(value);
-            string? plain = PlainJsonWriter.Encode(value);
-            if (tuned != plain)
-            {
-                differences.Add($"encode: {tuned} / {plain}");
-            }
-            foreach (string text in Mutations(random, tuned ?? NumberText(random)))
-            {
-                texts++;
-                object? a = JsonReader.Read(text, out bool aOk);
-                object? b = PlainJsonReader.Read(text, out bool bOk);
-                string? fault = aOk != bOk ? $"success {aOk} / {bOk}" : Difference(a, b);
-                if (fault != null)
-                {
-                    differences.Add($"decode {JsonWriter.Encode(text)}: {fault}");
-                }
-            }
-        }
-        Console.WriteLine($"json differential: {s_values} values, {texts} texts, {differences.Count} differences");
-        Assert.Empty(differences);
-    }
-
-    private static string? Difference(object? a, object? b)
-    {
-        if (a?.GetType() != b?.GetType())
-        {
-            return $"type {a?.GetType().Name} / {b?.GetType().Name}";
-        }
-        switch (a)
-        {
-            case float f when BitConverter.SingleToInt32Bits(f) != BitConverter.SingleToInt32Bits((float)b!):
-                return $"bits {f:R} / {b:R}";
-            case Dictionary<string, object?> ta:
-                var tb = (Dictionary<string, object?>)b!;
-                if (!ta.Keys.SequenceEqual(tb.Keys))
-                {
-                    return "member names or order";
-                }
-                return ta.Select(entry => Difference(entry.Value, tb[entry.Key])).FirstOrDefault(d => d != null);
-            case List<object?> la:
-                var lb = (List<object?>)b!;
-                return la.Count != lb.Count ? "list length" : la.Zip(lb, Difference).FirstOrDefault(d => d != null);
-            default:
-                return Equals(a, b) ? null : $"value {a} / {b}";
-        }
-    }
-
-    private static object? Value(Random random, int depth)
+    public static object? Value(Random random, int depth = 0)
     {
         int kind = random.Next(depth < 4 ? 16 : 13);
         switch (kind)
@@ -129,7 +70,7 @@ public class JsonDifferentialTests
     }
 
     /// <summary>A run of number characters, the reader's hardest typing cases.</summary>
-    private static string NumberText(Random random)
+    public static string NumberText(Random random)
     {
         const string NUMBER = "0123456789+-.eE";
         var text = new StringBuilder(random.Next(2) == 0 ? "-" : "");
@@ -141,7 +82,8 @@ public class JsonDifferentialTests
         return text.ToString();
     }
 
-    private static IEnumerable<string> Mutations(Random random, string text)
+    /// <summary>The text itself, a number run, bit flips, a cut, a doubled and a dropped separator, added text, deep nesting.</summary>
+    public static IEnumerable<string> Mutations(Random random, string text)
     {
         yield return text;
         yield return NumberText(random);
