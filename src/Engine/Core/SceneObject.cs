@@ -195,6 +195,17 @@ public sealed class SceneObject
         obj.World.QueueDestroy(obj);
     }
 
+    /// <summary>
+    /// Destroys the object and its children at the end of the first frame at least <paramref name="delaySeconds"/>
+    /// of game (scaled) time from now, whether the object is active then or not.
+    /// </summary>
+    public static void Destroy(SceneObject? obj, float delaySeconds)
+    {
+        if (obj == null || obj.IsDestroyed) return;
+        if (obj.m_isTemplate) throw new InvalidOperationException($"Template '{obj.Name}' cannot be destroyed.");
+        obj.World.QueueDestroy(obj, obj.World.Time.Time + delaySeconds);
+    }
+
     /// <summary>Destroys the object and its children now: disable and destruction hooks run before this returns.</summary>
     public static void DestroyImmediate(SceneObject? obj)
     {

@@ -20,6 +20,7 @@ public sealed class World
     private readonly ComponentList m_update = new(ComponentList.Hook.UPDATE);
     private readonly ComponentList m_late = new(ComponentList.Hook.LATE);
     private readonly List<object> m_destroyQueue = new();
+    private readonly List<(double At, SceneObject Target)> m_timedDestroys = new();
 
     /// <summary>Creates a world and makes it current for this thread.</summary>
     public World(KeyValueStore? store = null)
@@ -106,6 +107,21 @@ public sealed class World
 
     private void RunDeferredDestruction()
     {
+        // Timed destructions fall due by game time alone: an object switched off meanwhile goes all the same.
+        int kept = 0;
+        for (int i = 0; i < m_timedDestroys.Count; i++)
+        {
+            (double at, SceneObject target) = m_timedDestroys[i];
+            if (Time.Time >= at - 1e-9)
+            {
+                if (!target.IsDestroyed) m_destroyQueue.Add(target);
+            }
+            else if (!target.IsDestroyed)
+            {
+                m_timedDestroys[kept++] = (at, target);
+            }
+        }
+        m_timedDestroys.RemoveRange(kept, m_timedDestroys.Count - kept);
         for (int i = 0; i < m_destroyQueue.Count; i++)
         {
             switch (m_destroyQueue[i])
@@ -118,6 +134,7 @@ public sealed class World
     }
 
     internal void QueueDestroy(object target) => m_destroyQueue.Add(target);
+    internal void QueueDestroy(SceneObject target, double atGameTime) => m_timedDestroys.Add((atGameTime, target));
     internal void QueueFirstFrame(Component c) => m_firstFrameQueue.Add(c);
 
     internal void Register(Component c)

@@ -8,13 +8,6 @@ public class KillMePlease : Component
     /// <summary>Designer-set lifetime in scaled seconds.</summary>
     public float m_killTime;
 
-    [NonSerialized] private double m_killAt;
-
-    protected override void OnCreate() => m_killAt = Time.Time + m_killTime;
-
-    // The creation hook cannot start a routine (the component is not live yet), so the deadline is checked each frame.
-    protected override void OnUpdate()
-    {
-        if (Time.Time >= m_killAt - 1e-9) SceneObject.Destroy(SceneObject);
-    }
+    // Handed to the world rather than counted down here: an object switched off before its time would never update.
+    protected override void OnCreate() => SceneObject.Destroy(SceneObject, m_killTime);
 }

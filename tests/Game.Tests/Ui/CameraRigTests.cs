@@ -118,14 +118,18 @@ public sealed class CameraRigTests : IDisposable
         Assert.Equal(1f, m_host.World.Time.TimeScale);
     }
 
-    [Fact]
-    public void KillMePleaseDestroysItsObjectAfterItsTimeInGameSeconds()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void KillMePleaseDestroysItsObjectAfterItsTimeInGameSeconds(bool staysActive)
     {
         m_host.World.Time.TimeScale = 0.5f;
         var template = SceneObject.CreateTemplate("Puff");
         template.AddComponent<KillMePlease>().m_killTime = 0.5f;
         SceneObject puff = SceneObject.Instantiate(template);
-        m_host.Step(15);
+        m_host.Step();
+        puff.SetActive(staysActive);
+        m_host.Step(14);
         Assert.False(puff.IsDestroyed);
         m_host.Step(2);
         Assert.True(puff.IsDestroyed);
