@@ -13,6 +13,15 @@ public static class SceneSingletons
         lock (s_resets) s_resets.Add(reset);
     }
 
+    /// <summary>How many resets are registered: one per singleton type used, however many games ran.</summary>
+    internal static int RegisteredResets
+    {
+        get
+        {
+            lock (s_resets) return s_resets.Count;
+        }
+    }
+
     /// <summary>Forgets every singleton instance, its initialised flag and its quitting flag.</summary>
     public static void ResetProcessState()
     {

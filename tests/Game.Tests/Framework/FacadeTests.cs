@@ -126,4 +126,18 @@ public sealed class FacadeTests : IDisposable
         Assert.False(PlayerPrefsExtension.GetBool("flag", true));
         Assert.True(PlayerPrefsExtension.GetBool("absent", true));
     }
+
+    [Fact]
+    public void TheUmbrellaIsFreshAfterEveryResetAndRegistersItsResetOnce()
+    {
+        Umbrella first = Umbrella.Instance;
+        int registered = SceneSingletons.RegisteredResets;
+        for (int game = 0; game < 3; game++)
+        {
+            SceneSingletons.ResetProcessState();
+            Assert.NotSame(first, Umbrella.Instance);
+            first = Umbrella.Instance;
+        }
+        Assert.Equal(registered, SceneSingletons.RegisteredResets);
+    }
 }

@@ -15,6 +15,10 @@ public sealed partial class Umbrella
     // Set by the first use of Havrel before start-up, so the mistake is reported once.
     internal bool m_reportedMissingCore;
 
+    // Hosts that run several games in one process start each from an empty umbrella; the reset is registered once
+    // for the process, not again each time an instance is made after one.
+    static Umbrella() => SceneSingletons.Register(() => s_instance = null);
+
     private Umbrella() { }
 
     /// <summary>The process-wide object, created on first access and kept until the process ends.</summary>
@@ -22,13 +26,7 @@ public sealed partial class Umbrella
     {
         get
         {
-            if (s_instance == null)
-            {
-                s_instance = new Umbrella();
-                // Hosts that run several games in one process start each from an empty umbrella.
-                SceneSingletons.Register(() => s_instance = null);
-            }
-            return s_instance;
+            return s_instance ??= new Umbrella();
         }
     }
 
