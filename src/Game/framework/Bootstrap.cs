@@ -29,8 +29,12 @@ public class Bootstrap : BaseBehaviour
     [NonSerialized] private CoreUI? m_coreUI;
     [NonSerialized] private NetworkSettingsManager? m_networkSettingsManager;
     [NonSerialized] private AudioManager? m_audioManager;
+    [NonSerialized] private readonly Debugger m_debugger = new();
 
     private const string PERMISSIONS_ASKED = "permissions_asked";
+
+    /// <summary>The diagnostic logger, set up with the framework's categories by start-up.</summary>
+    public Debugger Debugger => m_debugger;
 
     /// <summary>The save-data store start-up created, or null before it ran.</summary>
     public SaveDataManager? SaveDataManager => m_saveDataManager;
@@ -49,6 +53,7 @@ public class Bootstrap : BaseBehaviour
             SceneSingletons.Register(() => s_instance = null);
         }
         SceneObject.DontDestroyOnLoad();
+        m_debugger.Initialise(typeof(SharedSystems.Systems));
 
         KeyValueStore store = World.Store;
         m_saveDataManager = new SaveDataManager(store);
@@ -110,7 +115,11 @@ public class Bootstrap : BaseBehaviour
         CoreEvents.SendLowPriorityOnApplicationQuitEvent();
     }
 
-    private void AppDelegateLoudspeaker_ReceivedMemoryWarning() => World.Resources.UnloadUnusedAssets();
+    private void AppDelegateLoudspeaker_ReceivedMemoryWarning()
+    {
+        World.Resources.UnloadUnusedAssets();
+        m_debugger.Log((int)SharedSystems.Systems.OS_MESSAGES, "Low memory: unused resources unloaded.");
+    }
 
     protected override void OnDestroyed()
     {

@@ -34,6 +34,24 @@ public sealed class BootstrapTests : GameTestBase
         return b;
     }
 
+    private enum ProjectSystems { LASSO = SharedSystems.Systems.MAX_SYSTEMS }
+
+    [Fact]
+    public void StartUpSetsUpTheDiagnosticLoggerWithTheFrameworksCategories()
+    {
+        Debugger debugger = Start().Debugger;
+        Assert.Equal("SAVE_DATA", debugger.NameOf((int)SharedSystems.Systems.SAVE_DATA));
+        Assert.Equal("HAPTICS", debugger.NameOf(40));
+        Assert.Equal("42", debugger.NameOf(42));
+        debugger.Log((int)SharedSystems.Systems.AUDIO, "no device", LogLevel.WARNING);
+        Assert.Contains("[AUDIO] no device", Warnings);
+
+        // A project adds its own categories after the framework's.
+        debugger.Initialise(typeof(ProjectSystems));
+        Assert.Equal("LASSO", debugger.NameOf((int)SharedSystems.Systems.MAX_SYSTEMS));
+        Assert.Throws<ArgumentException>(() => debugger.Initialise(typeof(string)));
+    }
+
     [Fact]
     public void ServicesAreSwitchedOnInOrderAfterTheFrameworkExists_AndASecondStartUpRemovesItself()
     {
