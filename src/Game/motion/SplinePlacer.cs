@@ -26,6 +26,12 @@ public class SplinePlacer : Component
             Log.Error("Object to spawn on spline is null", SceneObject);
             return;
         }
+        // Infinitely many copies would never finish placing; a missing number (NaN) places none, as the loop would.
+        if (float.IsPositiveInfinity(m_density))
+        {
+            Log.Error("Spline placer density is infinite: no copies placed", SceneObject);
+            return;
+        }
         float step = 1f / m_density;
         float t = 0f;
         for (int k = 0; k < m_density; k++)

@@ -57,6 +57,8 @@ public class SplineToolsTests : GameTestBase
     [InlineData(3f, new[] { 0f, 1f / 3f, 2f / 3f })]
     [InlineData(2.5f, new[] { 0f, 0.4f, 0.8f })]
     [InlineData(0f, new float[0])]
+    [InlineData(float.NaN, new float[0])]
+    [InlineData(float.PositiveInfinity, new float[0])]
     public void ThePlacerSpreadsCopiesEvenlyFromTheStartButNeverAtTheEnd(float density, float[] ts)
     {
         Transform level = MovedLevel();
@@ -70,6 +72,7 @@ public class SplineToolsTests : GameTestBase
         placer.m_rotationDirection = PatternMovement.DirectionVector.FORWARD; // up along +z: the arch lies in the xy plane
         Host.Step(1);
 
+        Assert.Equal(float.IsPositiveInfinity(density) ? ["Spline placer density is infinite: no copies placed (object 'Placer')"] : [], Errors);
         Assert.Equal(ts.Length, placer.Transform.ChildCount);
         for (int i = 0; i < ts.Length; i++)
         {
