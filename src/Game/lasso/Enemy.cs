@@ -54,7 +54,7 @@ public partial class Enemy : Component, IOutlaw
         if (m_isBoss)
         {
             m_hatMeshRenderer!.SceneObject.SetActive(false);
-            m_bossLook!.SetHat(LevelManager.Instance!.World);
+            m_bossLook!.SetHat(LevelManager.Instance!.WorldIndex);
         }
         else
         {

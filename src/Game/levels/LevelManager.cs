@@ -28,11 +28,11 @@ public class LevelManager : SceneSingleton<LevelManager>
     /// <summary>Index of the current level within the current world.</summary>
     public int Level => m_level;
 
-    /// <summary>The current world index, 0-based.</summary>
-    public new int World => GameProgressManager.Level;
+    /// <summary>The current world index, 0-based (named apart from the engine world every component has).</summary>
+    public int WorldIndex => GameProgressManager.Level;
 
     /// <summary>The world number shown to the player, counted from 1.</summary>
-    public int DisplayWorld => World + 1;
+    public int DisplayWorld => WorldIndex + 1;
 
     /// <summary>True on the last level of the world, the boss level.</summary>
     public bool IsLevelBoss => m_level == GetCurrentWorldLevelCount() - 1;
@@ -61,7 +61,7 @@ public class LevelManager : SceneSingleton<LevelManager>
     /// <summary>Selects the current world's scene list and starts at its first level.</summary>
     public void InitWorld()
     {
-        m_currentWorld = m_worldsData!.GetWorld(World);
+        m_currentWorld = m_worldsData!.GetWorld(WorldIndex);
         m_level = 0;
     }
 
@@ -98,7 +98,7 @@ public class LevelManager : SceneSingleton<LevelManager>
     }
 
     /// <summary>
-    /// Sends <see cref="GameplayEvents.WorldCompleteEvent"/> while <see cref="World"/> still reads the finished
+    /// Sends <see cref="GameplayEvents.WorldCompleteEvent"/> while <see cref="WorldIndex"/> still reads the finished
     /// world, then saves the next world and selects its first level; nothing of it loads until <see cref="LoadNewWorld"/>.
     /// </summary>
     public void CompleteWorld()
@@ -112,7 +112,7 @@ public class LevelManager : SceneSingleton<LevelManager>
     /// <summary>Loads the current level after the one shown, which stays loaded until <see cref="CleanPreviousLevel"/>.</summary>
     public void LoadNextLevel()
     {
-        m_currentWorld = m_worldsData!.GetWorld(World);
+        m_currentWorld = m_worldsData!.GetWorld(WorldIndex);
         LoadCurrentLevel(false, false);
     }
 
@@ -179,7 +179,7 @@ public class LevelManager : SceneSingleton<LevelManager>
     {
         m_reloadPending = false;
         m_levelError = LevelValidator.Validate(SceneObject.World, sceneName, ScenarioManager.Instance!.GetSceneLoads(scenario));
-        if (m_levelError != null) Log.Error($"{m_levelError} (world {World}, level {scenario})", this);
+        if (m_levelError != null) Log.Error($"{m_levelError} (world {WorldIndex}, level {scenario})", this);
         GameplayEvents.SendFinishedLoadingLevelEvent();
         if (m_levelReset)
         {

@@ -16,7 +16,7 @@ public class WantedPoster : Component
 
     protected override void OnFirstFrame()
     {
-        int world = LevelManager.Instance!.World + m_worldOffset;
+        int world = LevelManager.Instance!.WorldIndex + m_worldOffset;
         if (world < 0)
         {
             Log.Warning($"Wanted poster offset {m_worldOffset} points before the first world; showing the boss of world 0.", this);

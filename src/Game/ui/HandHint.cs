@@ -27,7 +27,7 @@ public class HandHint : Component
         bool playing = player != null && player.CurrentState == PlayerController.State.GAME;
         if (playing && World.Input.WentDown && store.GetInt(SHOWN_KEY, 0) == 0) store.SetInt(SHOWN_KEY, 1);
         Enemy? outlaw = playing ? World.FindObjectOfType<Enemy>() : null;
-        bool show = outlaw != null && store.GetInt(SHOWN_KEY, 0) == 0 && LevelManager.Instance?.World == 0;
+        bool show = outlaw != null && store.GetInt(SHOWN_KEY, 0) == 0 && LevelManager.Instance?.WorldIndex == 0;
         if (m_finger.SceneObject.ActiveSelf != show) m_finger.SceneObject.SetActive(show);
         if (!show) { m_time = 0f; return; }
 

@@ -22,7 +22,7 @@ public sealed class LevelCaptureTests : AutoplayFixture
         Assert.False(result.WentRed, LevelResultTable.Line(result));
         Assert.NotNull(result.TimeToCapture);
         Assert.Empty(Errors);
-        Assert.Equal(bossLevel ? world + 1 : world, LevelManager.Instance.World);
+        Assert.Equal(bossLevel ? world + 1 : world, LevelManager.Instance.WorldIndex);
         Assert.Equal(bossLevel ? 0 : index + 1, LevelManager.Instance.Level);
     }
 }

@@ -14,7 +14,7 @@ public class WantedPosterTests : GameTestBase
     {
         TestLevelScenes.RegisterWorldTable(World);
         World.Store.SetInt(GameProgressManager.LEVEL_KEY, world);
-        Assert.Equal(world, LevelManager.Instance!.World);
+        Assert.Equal(world, LevelManager.Instance!.WorldIndex);
     }
 
     private static string Hat(int world) => BossHatModels.NameOf((BossHatKind)(world % Enum.GetValues<BossHatKind>().Length));

@@ -18,7 +18,7 @@ public class LevelLoadingTests : GameTestBase
 
         Assert.Equal(["tutorial-01"], TestLevelScenes.LoadedNames(World));
         Assert.Equal(Vec3.ZERO, TestLevelScenes.Roots(World, "tutorial-01")[0].Transform.Position);
-        Assert.Equal((0, 0, 1, 3), (levels.World, levels.Level, levels.DisplayWorld, levels.GetCurrentWorldLevelCount()));
+        Assert.Equal((0, 0, 1, 3), (levels.WorldIndex, levels.Level, levels.DisplayWorld, levels.GetCurrentWorldLevelCount()));
         Assert.False(levels.IsLevelBoss);
         Assert.Null(levels.LevelLoadError);
         Assert.False(World.Store.HasKey(GameProgressManager.LEVEL_KEY));

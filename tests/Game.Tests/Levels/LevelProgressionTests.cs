@@ -41,7 +41,7 @@ public class LevelProgressionTests : GameTestBase
         if (savedWorld != 0) SaveWorld(savedWorld);
         LevelManager levels = StartAndWaitForLevel();
         int? worldDuringHandler = null;
-        GameplayEvents.WorldCompleteEvent += () => worldDuringHandler = levels.World;
+        GameplayEvents.WorldCompleteEvent += () => worldDuringHandler = levels.WorldIndex;
         for (int i = 0; i < completions - 1; i++) levels.CompleteLevel();
         Assert.Equal(expectedEvent == "WorldCompleteEvent", levels.IsLevelBoss);
         m_events.Clear();
@@ -51,7 +51,7 @@ public class LevelProgressionTests : GameTestBase
         Assert.Equal([expectedEvent], m_events.Names);
         if (expectedEvent == "WorldCompleteEvent") Assert.Equal(savedWorld, worldDuringHandler);
         Assert.Equal(expectedStored, StoredWorld());
-        Assert.Equal((expectedWorld, expectedLevel), (levels.World, levels.Level));
+        Assert.Equal((expectedWorld, expectedLevel), (levels.WorldIndex, levels.Level));
         Host.Step(3);
         // Nothing of the next level or world loads until the game manager asks for it.
         Assert.Equal([new WorldsData().Worlds[savedWorld].Scenes[0]], TestLevelScenes.LoadedNames(World));
@@ -89,7 +89,7 @@ public class LevelProgressionTests : GameTestBase
         WaitForLoads(4);
         Assert.Equal(["M02"], TestLevelScenes.LoadedNames(World));
         Assert.Equal(Vec3.ZERO, RootPosition("M02"));
-        Assert.Equal((1, 0, 2), (levels.World, levels.Level, levels.DisplayWorld));
+        Assert.Equal((1, 0, 2), (levels.WorldIndex, levels.Level, levels.DisplayWorld));
         Assert.Equal(1, StoredWorld());
         Assert.Empty(Errors);
     }
@@ -113,7 +113,7 @@ public class LevelProgressionTests : GameTestBase
         levels = LevelManager.Instance!;
         Assert.True(Host.RunUntil(() => events.Count("FinishedLoading") == 1, 1f));
 
-        Assert.Equal((1, 0), (levels.World, levels.Level));
+        Assert.Equal((1, 0), (levels.WorldIndex, levels.Level));
         Assert.Equal(["M02"], TestLevelScenes.LoadedNames(World));
         Assert.Equal(Vec3.ZERO, RootPosition("M02"));
     }
@@ -128,7 +128,7 @@ public class LevelProgressionTests : GameTestBase
         SaveWorld(saved);
         LevelManager levels = StartAndWaitForLevel();
         Assert.Equal([firstScene], TestLevelScenes.LoadedNames(World));
-        Assert.Equal(world, levels.World);
+        Assert.Equal(world, levels.WorldIndex);
         Assert.Equal(saved < 0, Warnings.Any(w => w.Contains("negative")));
     }
 }

@@ -28,7 +28,7 @@ public sealed class CorruptSaveTests : GameTestBase
         Assert.NotNull(kept);
         Assert.Equal(content, File.ReadAllText(kept));
         Assert.Contains(Errors, e => e.Contains(file) && e.Contains(kept) && e.Contains("starts from defaults"));
-        Assert.Equal((0, "tutorial-01"), (LevelManager.Instance!.World, LevelManager.Instance.GetCurrentSceneName()));
+        Assert.Equal((0, "tutorial-01"), (LevelManager.Instance!.WorldIndex, LevelManager.Instance.GetCurrentSceneName()));
 
         // Progress made now reaches a new save file within a second; the kept copy stays as it was.
         GameProgressManager.Instance!.LevelCompleted();

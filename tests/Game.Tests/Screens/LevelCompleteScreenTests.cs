@@ -81,7 +81,7 @@ public sealed class LevelCompleteScreenTests : ScreenTestBase
         Host.RunFor(2f);
         Assert.Equal(["FinishedLoading"], Events.Names);
         Assert.Single(World.FindObjectsOfType<GameScreen>());
-        Assert.Equal(1, LevelManager.Instance!.World);
+        Assert.Equal(1, LevelManager.Instance!.WorldIndex);
         Assert.Equal("LEVEL 2", CurrentAs<GameScreen>().m_levelDisplayText!.Text);
     }
 }
