@@ -113,6 +113,28 @@ public class FrameOrderTests
     }
 
     [Fact]
+    public void TimedDestructionFallsDueByGameTimeWhetherTheObjectIsActiveOrNot()
+    {
+        var world = new World();
+        world.Time.TimeScale = 0.5f;
+        var active = new SceneObject("active");
+        var inactive = new SceneObject("inactive");
+        var later = new SceneObject("later");
+        foreach (SceneObject o in new[] { active, inactive, later }) SceneObject.Destroy(o, o == later ? 0.5f : 0.25f);
+        inactive.SetActive(false);
+
+        // Half speed: 1/32 s of game time a frame, so a quarter of a second is frame 8.
+        for (int frame = 1; frame <= 9; frame++)
+        {
+            world.RunFrame(0.0625f);
+            Assert.Equal((frame >= 8, frame >= 8, false), (active.IsDestroyed, inactive.IsDestroyed, later.IsDestroyed));
+        }
+        SceneObject.DestroyImmediate(later); // gone before its time: nothing is left to fall due
+        world.RunFrame(0.0625f);
+        Assert.True(later.IsDestroyed);
+    }
+
+    [Fact]
     public void AStallIsClampedAndPhysicsStepsAreCapped()
     {
         var world = new World();
