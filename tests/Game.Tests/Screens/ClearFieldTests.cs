@@ -25,7 +25,7 @@ public sealed class ClearFieldTests : AutoplayFixture
     [MemberData(nameof(Levels))]
     public void NoHudElementCoversThePlay(string level, int world, int index)
     {
-        World.Store.SetInt(HandHint.SHOWN_KEY, 1);
+        foreach (string lesson in TutorialBucket.LESSON_KEYS) World.Store.SetInt(lesson, 1);
         StartOn(level, world, index);
         UI.Screen gameScreen = Assert.IsType<GameScreen>(UI.ScreenManager.Instance!.GetCurrentScreen());
         var overlaps = new List<string>();

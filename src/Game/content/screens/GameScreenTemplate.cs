@@ -38,7 +38,7 @@ internal static class GameScreenTemplate
     /// <summary>Every picture the screen and its pips show, for painting ahead of need.</summary>
     public static readonly Func<PixelTexture>[] PICTURES =
     [
-        SignBoard, Rope, () => DiscPicture(RESTART_SIZE), RestartIcon, () => Star(false), () => Star(true), Fingertip,
+        SignBoard, Rope, () => DiscPicture(RESTART_SIZE), RestartIcon, () => Star(false), () => Star(true), .. TutorialHintTemplate.PICTURES,
         () => Burst(YEEHA_SEED), .. HIT_SHOUTS.Select(s => (Func<PixelTexture>)(() => Burst(s.seed))),
     ];
 
@@ -47,25 +47,6 @@ internal static class GameScreenTemplate
     private static PixelTexture RestartIcon() => WesternTextures.RestartIcon(Px(RESTART_SIZE));
     private static PixelTexture Star(bool filled) => WesternTextures.SheriffStar(Px(PIP_SIZE), filled);
     private static PixelTexture Burst(int seed) => WesternTextures.Burst(Px(SHOUT_SIZE.x), Px(SHOUT_SIZE.y), seed);
-
-    private static readonly Lazy<PixelTexture> s_fingertip = new(PaintFingertip);
-
-    private static PixelTexture Fingertip() => s_fingertip.Value;
-
-    // A pressed fingertip: a soft white dot inside a dark ring, readable on sand.
-    private static PixelTexture PaintFingertip()
-    {
-        var t = new PixelTexture(Px(120f), Px(120f));
-        t.Fill((x, y) =>
-        {
-            float d = UiShapes.Circle(x, y, 0.5f, 0.5f, 0f);
-            if (d < 0.26f) return new Rgba(1f, 0.97f, 0.9f, 0.92f);
-            if (d < 0.33f) return new Rgba(0.25f, 0.14f, 0.08f, 0.85f);
-            if (d < 0.48f) return new Rgba(1f, 0.95f, 0.8f, 0.35f * (0.48f - d) / 0.15f);
-            return Rgba.CLEAR;
-        });
-        return t;
-    }
 
     public static SceneObject Build(SceneObject pipModel)
     {
@@ -90,11 +71,7 @@ internal static class GameScreenTemplate
         RectTransform shouts = Stretch(root.Transform, "Shouts");
         Shout(shouts.Transform, "Yeeha", "YEE-HAW!", YEEHA_SEED, 150f);
         foreach (var (_, part, words, seed) in HIT_SHOUTS) Shout(shouts.Transform, part, words, seed, 112f);
-        // The tutorial's fingertip, drawing a loop round the outlaw until the first throw.
-        RectTransform finger = Rect(root.Transform, "HandHint", Vec2.ZERO, Vec2.ZERO, new Vec2(120f, 120f));
-        Image(finger, Fingertip(), Rgba.WHITE);
-        finger.SceneObject.SetActive(false);
-        root.AddComponent<HandHint>().m_finger = finger;
+        TutorialHintTemplate.Build(root.Transform, root);
 
         var c = new AnimatorController();
         c.AddState(ScreenAnimations.IDLE);
