@@ -13,8 +13,8 @@ internal static class TutorialHintTemplate
     /// <summary>Where the fingertip is in the hand's picture: the hand is placed by it.</summary>
     private static readonly Vec2 FINGERTIP = new(0.4f, 0.96f);
     private const float DOT_SIZE = 30f;
-    private static readonly Vec2 CAPTION_AT = new(0f, 70f);
-    private static readonly Vec2 CAPTION_SIZE = new(860f, 124f);
+    private static readonly Vec2 CAPTION_AT = new(0f, 34f);
+    private static readonly Vec2 CAPTION_SIZE = new(860f, 112f);
 
     private static readonly Lazy<PixelTexture> s_hand = new(PaintHand);
     private static readonly Lazy<PixelTexture> s_dot = new(PaintDot);
@@ -48,7 +48,7 @@ internal static class TutorialHintTemplate
 
         RectTransform caption = Rect(root.Transform, "Caption", BOTTOM, CAPTION_AT, CAPTION_SIZE);
         Image(Stretch(caption.Transform, "Board"), Board(), Rgba.WHITE);
-        hint.m_captionText = Label(caption.Transform, "Words", CENTER, new Vec2(0f, 4f), CAPTION_SIZE, HandHint.CAPTION_DRAG, 54f, ScreenPalette.CREAM);
+        hint.m_captionText = Label(caption.Transform, "Words", CENTER, new Vec2(0f, 4f), CAPTION_SIZE, HandHint.CAPTION_DRAG, 52f, ScreenPalette.CREAM);
         caption.SceneObject.SetActive(false);
         hint.m_captionPanel = caption.SceneObject;
         return hint;
