@@ -63,9 +63,6 @@ public class CameraController : SceneSingleton<CameraController>
         m_shake = StartRoutine(ShakeEnumerator(amplitude, seconds));
     }
 
-    /// <summary>True while a shake runs.</summary>
-    public bool IsShaking => m_shake != null;
-
     private IEnumerator ShakeEnumerator(float amplitude, float seconds)
     {
         for (float t = 0f; t < seconds; t += Time.DeltaTime)

@@ -3,8 +3,9 @@ using Sundown.Engine;
 /// <summary>
 /// The row of pips showing the current world's levels, filled up to the current level. The current level's pip
 /// stamps in with a pop the moment its outlaws are captured, so even the world's last pip is seen lit before the
-/// world's own screen replaces the level; a level-complete transition fills it if the capture did not. It reads the world's level count once, when it is created, so it belongs to
-/// something made anew for each world (the game screen).
+/// world's own screen replaces the level; a level-complete transition fills it if the capture did not. It reads
+/// the world's level count once, when it is created, so it belongs to something made anew for each world (the game
+/// screen).
 /// </summary>
 public class PipContainer : Component
 {
