@@ -23,4 +23,8 @@ public sealed class AudioSoundList
     public AudioClipReference? NewRecord;
     public AudioClipReference? MusicMain;
     public AudioClipReference? MusicMenu;
+    public AudioClipReference? Wrapped;
+    public AudioClipReference? Unwrapped;
+    public AudioClipReference? Cinch;
+    public AudioClipReference? PipPop;
 }

@@ -32,6 +32,10 @@ public static class GameSoundList
         NewRecord = Ref(GameSounds.NewRecord),
         MusicMain = Ref(GameSounds.MusicMain),
         MusicMenu = Ref(GameSounds.MusicMenu),
+        Wrapped = Ref(GameSounds.Wrapped),
+        Unwrapped = Ref(GameSounds.Unwrapped),
+        Cinch = Ref(GameSounds.Cinch),
+        PipPop = Ref(GameSounds.PipPop),
     };
 
     private static AudioClipReference Ref(AudioClip clip, float volume = 1f) => new(clip, volume);

@@ -17,6 +17,13 @@ public sealed class LassoSoundPlayer : ILassoSoundSink
         audio!.PlaySFX(Entry(list, clip), (ulong)Math.Max(0, delaySamples), true, looping, null, channel, 1f);
     }
 
+    public void PlayOneShot(LassoClip clip, int channel)
+    {
+        Umbrella.AudioAccess? audio = Umbrella.Instance.Audio;
+        AudioSoundList? list = audio?.AudioSoundList;
+        if (list != null) audio!.PlayOneShotSFX(Entry(list, clip), 1f, channel, 1f);
+    }
+
     public void Stop(int channel) => Umbrella.Instance.Audio?.Stop(channel);
 
     private static AudioClipReference? Entry(AudioSoundList list, LassoClip clip) => clip switch
@@ -29,6 +36,10 @@ public sealed class LassoSoundPlayer : ILassoSoundSink
         LassoClip.THROW_ENEMY => list.ThrowEnemy,
         LassoClip.TRANSITION => list.Transition,
         LassoClip.ROPE_GRAB => list.RopeGrab.Length == 0 ? null : list.RopeGrab[SharedRandom.Range(0, list.RopeGrab.Length)],
+        LassoClip.WRAPPED => list.Wrapped,
+        LassoClip.UNWRAPPED => list.Unwrapped,
+        LassoClip.CINCH => list.Cinch,
+        LassoClip.PIP_POP => list.PipPop,
         _ => null,
     };
 }

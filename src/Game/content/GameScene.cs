@@ -45,6 +45,7 @@ public static class GameScene
         new SceneObject("EventSystem").AddComponent<EventSystem>();
 
         SceneObject rider = SceneObject.Instantiate(world.Resources.LoadTemplate(PrefabPaths.RIDER));
+        rider.AddComponent<CaptureImpact>();
         SceneObject scenery = SceneObject.Instantiate(world.Resources.LoadTemplate(PrefabPaths.START_SCENERY));
 
         SceneObject scenario = Service<ScenarioManager>("ScenarioManager");
@@ -61,6 +62,7 @@ public static class GameScene
         startUp.SetActive(false);
         Bootstrap bootstrap = startUp.AddComponent<Bootstrap>();
         bootstrap.m_sceneExecutionOrder = order;
+        bootstrap.m_saveDataInterface = startUp.AddComponent<GameSaveData>();
         bootstrap.m_audioInterface = GameAudioInterface.Create(startUp.Transform);
         startUp.SetActive(true);
         LassoSoundPlayer.Install();

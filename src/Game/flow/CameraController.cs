@@ -15,6 +15,9 @@ public class CameraController : SceneSingleton<CameraController>
     public Vec3 m_nextCameraPosition;
     public Quat m_nextCameraRotation;
 
+    [NonSerialized] private Routine? m_shake;
+    [NonSerialized] private Vec3 m_shakeRest;
+
     /// <summary>The position the next transition moves to.</summary>
     public Vec3 NextCameraPosition => m_nextCameraPosition;
 
@@ -33,6 +36,7 @@ public class CameraController : SceneSingleton<CameraController>
     /// <summary>Moves the rig from where it is to the next pose over <paramref name="time"/> seconds of game time, one step per frame, ending exactly on it.</summary>
     public IEnumerator TransitionEnumerator(float time)
     {
+        StopShake();
         Vec3 initialPosition = Transform.Position;
         Quat initialRotation = Transform.Rotation;
         float timer = 0f;
@@ -46,6 +50,39 @@ public class CameraController : SceneSingleton<CameraController>
         }
         Transform.Position = m_nextCameraPosition;
         Transform.Rotation = m_nextCameraRotation;
+    }
+
+    /// <summary>
+    /// Shakes the rig about where it stands for <paramref name="seconds"/>, at most <paramref name="amplitude"/>
+    /// world units and dying away, then puts it back exactly. A transition started meanwhile ends the shake first.
+    /// </summary>
+    public void Shake(float amplitude, float seconds)
+    {
+        StopShake();
+        m_shakeRest = Transform.Position;
+        m_shake = StartRoutine(ShakeEnumerator(amplitude, seconds));
+    }
+
+    private IEnumerator ShakeEnumerator(float amplitude, float seconds)
+    {
+        for (float t = 0f; t < seconds; t += Time.DeltaTime)
+        {
+            float decay = 1f - t / seconds;
+            // Two unrelated frequencies, so the rig wobbles rather than swings on a line.
+            var offset = new Vec3(MathF.Sin(t * 2f * MathF.PI * 19f), 0.6f * MathF.Sin(t * 2f * MathF.PI * 27f + 1f), 0f);
+            Transform.Position = m_shakeRest + offset * (amplitude * decay * decay);
+            yield return null;
+        }
+        Transform.Position = m_shakeRest;
+        m_shake = null;
+    }
+
+    private void StopShake()
+    {
+        if (m_shake == null) return;
+        StopRoutine(m_shake);
+        m_shake = null;
+        Transform.Position = m_shakeRest;
     }
 
     /// <summary>Starts <see cref="TransitionEnumerator"/> on the rig.</summary>

@@ -20,6 +20,9 @@ public partial class Enemy
 
     public bool IsCaught => m_isCaught;
 
+    /// <summary>True while the rope touches the marker with this collider id (as of the last contact step).</summary>
+    public bool IsMarkerHit(int colliderID) => m_enemyCollidersHit.TryGetValue(colliderID, out bool hit) && hit;
+
     public void SurroundingColliderHit(int colliderID) => m_enemyCollidersHit[colliderID] = true;
 
     public void ColliderNoLongerHit(int colliderID)

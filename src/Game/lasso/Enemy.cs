@@ -89,6 +89,7 @@ public partial class Enemy : Component, IOutlaw
             marker.SetEnemyID(id);
             m_enemyCollidersHit[marker.m_ColliderID] = false;
         }
+        if (!m_isStatic) WoundMark.Attach(this, m_enemyColliders);
         RefreshEnemy();
     }
 

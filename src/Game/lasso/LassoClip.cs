@@ -13,4 +13,12 @@ public enum LassoClip
     TRANSITION = 6,
     /// <summary>One of the grab sounds of an outlaw being wrapped, picked at random by the player of the list.</summary>
     ROPE_GRAB = 7,
+    /// <summary>An outlaw has just become wrapped.</summary>
+    WRAPPED = 8,
+    /// <summary>A wrapped outlaw has just been lost.</summary>
+    UNWRAPPED = 9,
+    /// <summary>The loop drawn tight at a capture.</summary>
+    CINCH = 10,
+    /// <summary>A level's star filling.</summary>
+    PIP_POP = 11,
 }

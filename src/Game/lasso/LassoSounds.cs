@@ -16,4 +16,7 @@ public static class LassoSounds
     public static void Play(LassoClip clip, int delaySamples, bool looping, int channel) => Sink?.Play(clip, delaySamples, looping, channel);
 
     public static void Stop(int channel) => Sink?.Stop(channel);
+
+    /// <summary>Plays a short answer over whatever the channel plays, without stopping it.</summary>
+    public static void PlayOneShot(LassoClip clip, int channel) => Sink?.PlayOneShot(clip, channel);
 }

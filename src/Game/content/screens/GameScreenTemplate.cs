@@ -22,14 +22,23 @@ internal static class GameScreenTemplate
     private static readonly Vec2 SHOUT_AT = new(0f, 330f);
     private static readonly Vec2 SHOUT_SIZE = new(860f, 380f);
     private const int YEEHA_SEED = 20;
-    private static readonly Vec2 SIGN_SIZE = new(470f, 150f);
-    private const float RESTART_SIZE = 150f;
-    private const float PIP_SIZE = 92f;
+    /// <summary>
+    /// Canvas units at the top of the screen that the HUD keeps to (12% of the height): every level's camera frames
+    /// its play below this band, so whatever sits in it never covers an outlaw, a cactus or the rope's way round them.
+    /// </summary>
+    public const float HUD_BAND_HEIGHT = 232f;
+
+    private static readonly Vec2 SIGN_AT = new(0f, -14f);
+    private static readonly Vec2 SIGN_SIZE = new(400f, 124f);
+    private static readonly Vec2 PIPS_AT = new(0f, -148f);
+    private const float RESTART_SIZE = 128f;
+    private const float RESTART_INSET = 26f;
+    private const float PIP_SIZE = 72f;
 
     /// <summary>Every picture the screen and its pips show, for painting ahead of need.</summary>
     public static readonly Func<PixelTexture>[] PICTURES =
     [
-        SignBoard, Rope, () => DiscPicture(RESTART_SIZE), RestartIcon, () => Star(false), () => Star(true), Fingertip,
+        SignBoard, Rope, () => DiscPicture(RESTART_SIZE), RestartIcon, () => Star(false), () => Star(true), .. TutorialHintTemplate.PICTURES,
         () => Burst(YEEHA_SEED), .. HIT_SHOUTS.Select(s => (Func<PixelTexture>)(() => Burst(s.seed))),
     ];
 
@@ -39,25 +48,6 @@ internal static class GameScreenTemplate
     private static PixelTexture Star(bool filled) => WesternTextures.SheriffStar(Px(PIP_SIZE), filled);
     private static PixelTexture Burst(int seed) => WesternTextures.Burst(Px(SHOUT_SIZE.x), Px(SHOUT_SIZE.y), seed);
 
-    private static readonly Lazy<PixelTexture> s_fingertip = new(PaintFingertip);
-
-    private static PixelTexture Fingertip() => s_fingertip.Value;
-
-    // A pressed fingertip: a soft white dot inside a dark ring, readable on sand.
-    private static PixelTexture PaintFingertip()
-    {
-        var t = new PixelTexture(Px(120f), Px(120f));
-        t.Fill((x, y) =>
-        {
-            float d = UiShapes.Circle(x, y, 0.5f, 0.5f, 0f);
-            if (d < 0.26f) return new Rgba(1f, 0.97f, 0.9f, 0.92f);
-            if (d < 0.33f) return new Rgba(0.25f, 0.14f, 0.08f, 0.85f);
-            if (d < 0.48f) return new Rgba(1f, 0.95f, 0.8f, 0.35f * (0.48f - d) / 0.15f);
-            return Rgba.CLEAR;
-        });
-        return t;
-    }
-
     public static SceneObject Build(SceneObject pipModel)
     {
         SceneObject root = SceneObject.CreateTemplate("GameScreen");
@@ -65,26 +55,23 @@ internal static class GameScreenTemplate
         GameScreen screen = root.AddComponent<GameScreen>();
         screen.m_screenID = UI.ScreenID.GAMEPLAY_SCREEN;
 
-        RectTransform sign = Rect(root.Transform, "LevelSign", TOP, new Vec2(0f, -20f), SIGN_SIZE);
-        foreach (float x in new[] { -150f, 150f })
-            Image(sign.Transform, x < 0 ? "RopeLeft" : "RopeRight", TOP, new Vec2(x, 40f), new Vec2(18f, 70f), Rope(), Rgba.WHITE);
+        RectTransform sign = Rect(root.Transform, "LevelSign", TOP, SIGN_AT, SIGN_SIZE);
+        // The hanging ropes run up from the board to the top edge, inside the band.
+        foreach (float x in new[] { -130f, 130f })
+            Image(sign.Transform, x < 0 ? "RopeLeft" : "RopeRight", TOP, new Vec2(x, 14f), new Vec2(16f, 40f), Rope(), Rgba.WHITE);
         Image(sign.Transform, "Board", CENTER, Vec2.ZERO, SIGN_SIZE, SignBoard(), Rgba.WHITE);
-        screen.m_levelDisplayText = Label(sign.Transform, "Caption", CENTER, new Vec2(0f, 4f), sign.SizeDelta, "LEVEL 1", 82f, ScreenPalette.CREAM);
+        screen.m_levelDisplayText = Label(sign.Transform, "Caption", CENTER, new Vec2(0f, 4f), sign.SizeDelta, "LEVEL 1", 68f, ScreenPalette.CREAM);
 
-        RectTransform pips = Rect(root.Transform, "Pips", TOP, new Vec2(0f, -185f), new Vec2(560f, 100f));
-        pips.SceneObject.AddComponent<RowLayout>().m_spacing = 14f;
+        RectTransform pips = Rect(root.Transform, "Pips", TOP, PIPS_AT, new Vec2(560f, PIP_SIZE));
+        pips.SceneObject.AddComponent<RowLayout>().m_spacing = 12f;
         pips.SceneObject.AddComponent<PipContainer>().PipModel = pipModel;
 
-        DiscButton(root.Transform, "Restart", TOP_RIGHT, new Vec2(-34f, -34f), RESTART_SIZE, RestartIcon(), screen, nameof(GameScreen.OnLevelResetPressed));
+        DiscButton(root.Transform, "Restart", TOP_RIGHT, new Vec2(-RESTART_INSET, -RESTART_INSET), RESTART_SIZE, RestartIcon(), screen, nameof(GameScreen.OnLevelResetPressed));
 
         RectTransform shouts = Stretch(root.Transform, "Shouts");
         Shout(shouts.Transform, "Yeeha", "YEE-HAW!", YEEHA_SEED, 150f);
         foreach (var (_, part, words, seed) in HIT_SHOUTS) Shout(shouts.Transform, part, words, seed, 112f);
-        // The tutorial's fingertip, drawing a loop round the outlaw until the first throw.
-        RectTransform finger = Rect(root.Transform, "HandHint", Vec2.ZERO, Vec2.ZERO, new Vec2(120f, 120f));
-        Image(finger, Fingertip(), Rgba.WHITE);
-        finger.SceneObject.SetActive(false);
-        root.AddComponent<HandHint>().m_finger = finger;
+        TutorialHintTemplate.Build(root.Transform, root);
 
         var c = new AnimatorController();
         c.AddState(ScreenAnimations.IDLE);

@@ -35,6 +35,10 @@ public static class GameSounds
         Clip("ButtonNegative", STEREO, JingleSounds.BUTTON_NEGATIVE_SECONDS, JingleSounds.ButtonNegative),
         Clip("Talk", MONO, VoiceSounds.TALK_SECONDS, VoiceSounds.Talk),
         Clip("AutoButton", MONO, ImpactSounds.AUTO_BUTTON_SECONDS, ImpactSounds.AutoButton),
+        Clip("Cinch", MONO, FeedbackSounds.CINCH_SECONDS, FeedbackSounds.Cinch),
+        Clip("Wrapped", MONO, FeedbackSounds.WRAPPED_SECONDS, FeedbackSounds.Wrapped),
+        Clip("Unwrapped", MONO, FeedbackSounds.UNWRAPPED_SECONDS, FeedbackSounds.Unwrapped),
+        Clip("PipPop", MONO, FeedbackSounds.PIP_POP_SECONDS, FeedbackSounds.PipPop),
     };
 
     private static readonly AudioClip[] s_ropeGrab = { Get("RopeGrab1"), Get("RopeGrab2"), Get("RopeGrab3"), Get("RopeGrab4") };
@@ -89,6 +93,18 @@ public static class GameSounds
 
     /// <summary>A spoken blip for typed-out text.</summary>
     public static AudioClip Talk => Get("Talk");
+
+    /// <summary>An outlaw has just become wrapped.</summary>
+    public static AudioClip Wrapped => Get("Wrapped");
+
+    /// <summary>The loop has just slipped off a wrapped outlaw.</summary>
+    public static AudioClip Unwrapped => Get("Unwrapped");
+
+    /// <summary>The rope drawn tight round the captured outlaws.</summary>
+    public static AudioClip Cinch => Get("Cinch");
+
+    /// <summary>A star of the level row stamping in.</summary>
+    public static AudioClip PipPop => Get("PipPop");
 
     /// <summary>The new-best fanfare.</summary>
     public static AudioClip NewRecord => Get("NewRecord");
