@@ -83,7 +83,7 @@ internal sealed class DesktopHost : IDisposable
         Raylib.SetWindowMinSize(180, 320);
         if (options.WindowSize == null) FitToMonitor();
         Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
-        var world = new World(options.Store ?? new KeyValueStore(DataDirectory.Resolve()));
+        var world = new World(options.Store ?? DataDirectory.OpenStore());
         RaylibRenderer renderer;
         try
         {
