@@ -42,6 +42,8 @@ internal static class SceneBuilder
                 {
                     Type type = ComponentTypes.Find(typeName)
                         ?? throw SceneFileParser.Error(def.Source, line, $"'{typeName}' is not a component type (or the name is ambiguous)");
+                    if (type.IsDefined(typeof(WiredByCodeAttribute), true))
+                        throw SceneFileParser.Error(def.Source, line, $"'{typeName}' is wired by the code that builds its template; a scene file cannot add one");
                     obj.AddComponent(type);
                 }
             }
@@ -86,7 +88,51 @@ internal static class SceneBuilder
         if (field == null)
             throw SceneFileParser.Error(def.Source, f.Line, $"{f.ComponentType} has no designer field '{f.Field}'");
         object? value = FieldValueParser.Parse(f.Value, field.FieldType, n => created.GetValueOrDefault(n), out string? error);
+        error ??= RangeProblem(field, value) ?? SelfCopyProblem(field, value, obj);
         if (error != null) throw SceneFileParser.Error(def.Source, f.Line, $"{f.ComponentType}.{f.Field}: {error}");
         field.SetValue(target, value);
+    }
+
+    private static string? RangeProblem(FieldInfo field, object? value)
+    {
+        double? number = value switch
+        {
+            int i => i,
+            long l => l,
+            float x => x,
+            double d => d,
+            _ => null,
+        };
+        if (number is not { } n) return null;
+        if (field.GetCustomAttribute<DesignerRangeAttribute>() is { } range)
+        {
+            return n >= range.Min && n <= range.Max
+                ? null
+                : $"takes values from {range.Min.ToString(CultureInfo.InvariantCulture)} to {range.Max.ToString(CultureInfo.InvariantCulture)}, found {n.ToString(CultureInfo.InvariantCulture)}";
+        }
+        // Whole numbers are counts and indices their components check; a measure this large is a typo or an attack.
+        if (value is float or double && Math.Abs(n) > SceneLimits.MAX_FIELD_MAGNITUDE)
+            return $"takes values within ±{SceneLimits.MAX_FIELD_MAGNITUDE.ToString(CultureInfo.InvariantCulture)}, found {n.ToString(CultureInfo.InvariantCulture)}";
+        return null;
+    }
+
+    // A field whose objects are copied at run time may not name this object or one that contains it.
+    private static string? SelfCopyProblem(FieldInfo field, object? value, SceneObject owner)
+    {
+        if (field.GetCustomAttribute<CopiedAtRunTimeAttribute>() == null) return null;
+        IEnumerable<object?> items = value is System.Collections.IList list ? list.Cast<object?>() : [value];
+        foreach (object? item in items)
+        {
+            SceneObject? named = item switch
+            {
+                SceneObject o => o,
+                Component c => c.SceneObject,
+                Transform t => t.SceneObject,
+                _ => null,
+            };
+            if (named != null && TemplateCopier.Contains(named.Transform, owner.Transform))
+                return $"'@{named.Name}' contains this object, and a copy of it made here would land inside itself";
+        }
+        return null;
     }
 }
