@@ -13,10 +13,12 @@ internal static class SceneBuilder
     {
         var created = new Dictionary<string, SceneObject>(StringComparer.Ordinal);
         var roots = new List<SceneObject>();
+        int line = 0;
         try
         {
             foreach (ObjectDefinition o in def.Objects)
             {
+                line = o.Line;
                 Transform? parent = o.Parent == null ? null : created[o.Parent].Transform;
                 SceneObject obj;
                 if (o.Template != null)
@@ -38,8 +40,9 @@ internal static class SceneBuilder
                 obj.Transform.LocalScale = o.Scale;
                 if (o.Tag != null) obj.Tag = o.Tag;
                 if (!o.Active) obj.SetActive(false);
-                foreach (var (typeName, line) in o.Components)
+                foreach (var (typeName, componentLine) in o.Components)
                 {
+                    line = componentLine;
                     Type type = ComponentTypes.Find(typeName)
                         ?? throw SceneFileParser.Error(def.Source, line, $"'{typeName}' is not a component type (or the name is ambiguous)");
                     if (type.IsDefined(typeof(WiredByCodeAttribute), true))
@@ -49,8 +52,18 @@ internal static class SceneBuilder
             }
             foreach (ObjectDefinition o in def.Objects)
             {
-                foreach (FieldOverride f in o.Overrides) Apply(def, created[o.Name], f, created);
+                foreach (FieldOverride f in o.Overrides)
+                {
+                    line = f.Line;
+                    Apply(def, created[o.Name], f, created);
+                }
             }
+        }
+        catch (Exception e) when (e is not SceneFormatException and not OutOfMemoryException)
+        {
+            // Whatever else a file's content provokes is still a fault of that file, reported like the others.
+            foreach (SceneObject r in roots) r.DestroyNow();
+            throw SceneFileParser.Error(def.Source, line, $"{e.GetType().Name}: {SceneFileParser.Quote(e.Message)}");
         }
         catch
         {

@@ -132,7 +132,7 @@ public sealed class KeyValueStore
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             if (!m_writeFailing)
-                Log.Error($"Could not write the save file {Describe(target)}: {LogText.Excerpt(e.Message)}. Progress is kept in memory and retried every second; this is said again only once writing works.");
+                Log.Error($"Could not write the save file {Describe(target)}: {LogText.Excerpt(e.Message.TrimEnd('.'))}. Progress is kept in memory and retried every second; this is said again only once writing works.");
             m_writeFailing = true;
             return false;
         }
