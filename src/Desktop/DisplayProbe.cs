@@ -37,7 +37,7 @@ internal static partial class DisplayProbe
             try
             {
                 IntPtr connection = XOpenDisplay(display);
-                if (connection == IntPtr.Zero) return $"no X server answers on display '{display}'.";
+                if (connection == IntPtr.Zero) return $"the X display '{display}' does not answer (no X server runs there, or it refused the connection).";
                 XCloseDisplay(connection);
                 return null;
             }

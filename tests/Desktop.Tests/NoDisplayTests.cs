@@ -9,7 +9,7 @@ public class NoDisplayTests
     {
         { null, null, "DISPLAY is not set" },
         // A display number no server of this machine uses: named, but nobody answers there.
-        { ":1139", null, "no X server answers on display ':1139'" },
+        { ":1139", null, "the X display ':1139' does not answer" },
         { null, "wayland-1139", "no Wayland compositor answers at 'wayland-1139'" },
         { null, "live", "the game draws through X11 and DISPLAY is not set" },
     };

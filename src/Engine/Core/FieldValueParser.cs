@@ -80,7 +80,7 @@ internal static class FieldValueParser
         _ when type == typeof(Vec2) => $"two numbers{BOUNDED}",
         _ when type == typeof(Rgba) => $"#RRGGBB, #RRGGBBAA or three/four numbers{BOUNDED}",
         _ when type == typeof(bool) => "true or false",
-        _ when type == typeof(Curve) => $"keys 'time value' separated by commas{BOUNDED}",
+        _ when type == typeof(Curve) => "keys 'time value' separated by commas",
         _ => $"a {type.Name}",
     };
 
