@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Runtime.InteropServices;
 using HVCore;
 using Sundown.Engine;
+using Xunit.Abstractions;
 
 namespace Sundown.Desktop.Tests;
 
@@ -13,8 +14,13 @@ public sealed class SoundServerDeathTests
     private const int QUIT_WITHIN_MS = 2000;
 
     private readonly WindowSession m_session;
+    private readonly ITestOutputHelper m_output;
 
-    public SoundServerDeathTests(WindowSession session) => m_session = session;
+    public SoundServerDeathTests(WindowSession session, ITestOutputHelper output)
+    {
+        m_session = session;
+        m_output = output;
+    }
 
     [SoundFact]
     public async Task A_game_whose_sound_server_died_quits_within_two_seconds_of_sigterm_with_its_save_written()
@@ -43,6 +49,7 @@ public sealed class SoundServerDeathTests
             Assert.Equal(0, kill(game.Id, SIGTERM));
             bool quit = game.WaitForExit(QUIT_WITHIN_MS);
             Assert.True(quit, $"the game was still running {QUIT_WITHIN_MS} ms after SIGTERM");
+            m_output.WriteLine($"quit {clock.Elapsed.TotalSeconds:0.000} s after SIGTERM");
             Assert.Equal(0, game.ExitCode);
             Assert.DoesNotContain("   at ", await error + await output);
 
