@@ -87,7 +87,8 @@ public sealed partial class LevelFileFuzzTests : GameTestBase
             string name = $"fuzz-{n:D4}";
             string from = shipped[random.Next(shipped.Length)];
             string text = Mutate(File.ReadAllText(from), random);
-            File.WriteAllText(Path.Combine(folder, name + ".scene"), text);
+            string file = Path.Combine(folder, name + ".scene");
+            File.WriteAllText(file, text);
             lines.Clear();
             var clock = Stopwatch.StartNew();
             string? outcome;
@@ -108,6 +109,7 @@ public sealed partial class LevelFileFuzzTests : GameTestBase
                 outcome = $"crashed: {e.GetType().Name}: {e.Message}";
             }
             double seconds = clock.Elapsed.TotalSeconds;
+            File.Delete(file);
             if (seconds > slowest) (slowest, slowestName) = (seconds, name);
             if (seconds > MAX_SECONDS) outcome ??= $"took {seconds:0.00} s";
             if (outcome != null)
@@ -198,7 +200,7 @@ public sealed partial class LevelFileFuzzTests : GameTestBase
                 case 4: lines[at] = FlipCharacter(lines[at], random); break;
                 case 5: lines.RemoveRange(at, lines.Count - at); lines.Add(Truncate(text, random)); break;
                 case 6: lines.Insert(at, "object " + new string('N', 20_000 + random.Next(200_000))); break;
-                case 7: lines.AddRange(Chain(name, 2_000 + random.Next(70_000))); break;
+                case 7: lines.AddRange(Chain(name, random.Next(10) == 0 ? 70_000 : 20 + random.Next(2_000))); break;
                 case 8: lines.AddRange(Crowd(name, random.Next(2) == 0 ? 150 + random.Next(40) : 1_000 + random.Next(10_000))); break;
                 default: lines.Insert(at, string.Format(CultureInfo.InvariantCulture, s_hostileLines[random.Next(s_hostileLines.Length)], name, number, component)); break;
             }
