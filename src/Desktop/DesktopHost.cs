@@ -54,9 +54,9 @@ internal sealed class DesktopHost : IDisposable
     public static DesktopHost Open(HostOptions options)
     {
         if ((OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD())
-            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
-            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
-            throw new DisplayUnavailableException("Sundown Roundup could not open its window: no graphical display is available (DISPLAY is not set).");
+            && DisplayProbe.Problem(Environment.GetEnvironmentVariable("DISPLAY"), Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"),
+                Environment.GetEnvironmentVariable("XDG_RUNTIME_DIR")) is { } problem)
+            throw new DisplayUnavailableException(problem);
         // Listening before the window shows: a quit asked for while starting up is still honoured.
         var signals = new QuitSignals();
         try
@@ -84,7 +84,7 @@ internal sealed class DesktopHost : IDisposable
         Raylib.SetWindowMinSize(180, 320);
         if (options.WindowSize == null) FitToMonitor();
         Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
-        var world = new World(options.Store ?? new KeyValueStore(DataDirectory.Resolve()));
+        var world = new World(options.Store ?? DataDirectory.OpenStore());
         RaylibRenderer renderer;
         try
         {

@@ -17,6 +17,9 @@ internal sealed unsafe class RaylibAudioOutput : IAudioOutput
     /// <summary>How far the mix runs ahead of the device: 46 ms, enough for a frame or two of hitch without a gap.</summary>
     public const int QUEUED_FRAMES = 2048;
 
+    /// <summary>Longest wait for the device to close at quit, in milliseconds.</summary>
+    public const int CLOSE_DEADLINE_MS = 1000;
+
     private const int RING_FRAMES = 8192;
     private const int CHUNK_FRAMES = 512;
 
@@ -82,14 +85,27 @@ internal sealed unsafe class RaylibAudioOutput : IAudioOutput
         if (!m_disposed) TopUp();
     }
 
+    /// <summary>
+    /// Closes the device, waiting at most <see cref="CLOSE_DEADLINE_MS"/>: a sound server that died leaves the
+    /// device's thread blocked, and closing would then wait for it forever. Past the deadline the device is left
+    /// to the end of the process, so quitting never hangs on it.
+    /// </summary>
     public void Dispose()
     {
         if (m_disposed) return;
         m_disposed = true;
-        Raylib.StopAudioStream(m_stream);
-        Raylib.UnloadAudioStream(m_stream);
-        Raylib.CloseAudioDevice();
         s_playing = null;
+        AudioStream stream = m_stream;
+        var close = new Thread(() =>
+        {
+            Raylib.StopAudioStream(stream);
+            Raylib.UnloadAudioStream(stream);
+            Raylib.CloseAudioDevice();
+        })
+        { IsBackground = true, Name = "Sound device close" };
+        close.Start();
+        if (!close.Join(CLOSE_DEADLINE_MS))
+            Console.WriteLine($"Sundown Roundup: the sound device did not close within {CLOSE_DEADLINE_MS / 1000.0:0.#} s (the sound server may have stopped); it is left to close with the game.");
     }
 
     private static IAudioOutput Silent(AudioMixer mixer, string why)

@@ -59,26 +59,26 @@ internal static class FieldValueParser
             if (s.Length > 1 && s[0] == '@')
             {
                 SceneObject? target = findObject(s[1..]);
-                if (target == null) { error = $"no object named '{s[1..]}' in this scene"; return null; }
+                if (target == null) { error = $"no object named '{SceneFileParser.Quote(s[1..])}' in this scene"; return null; }
                 if (type == typeof(SceneObject)) return target;
                 if (type == typeof(Transform)) return target.Transform;
                 Component? c = target.GetComponent(type);
                 if (c == null) error = $"object '{target.Name}' has no {type.Name}";
                 return c;
             }
-            error = $"expected '@ObjectName' or 'none' for a {type.Name}, found '{s}'";
+            error = $"expected '@ObjectName' or 'none' for a {type.Name}, found '{SceneFileParser.Quote(s)}'";
             return null;
         }
-        error = $"expected {Describe(type)}, found '{s}'";
+        error = $"expected {Describe(type)}, found '{SceneFileParser.Quote(s)}'";
         return null;
     }
 
     private static string Describe(Type type) => type switch
     {
         _ when type.IsEnum => $"one of {string.Join(", ", Enum.GetNames(type))}",
-        _ when type == typeof(Vec3) || type == typeof(Quat) => "three numbers",
-        _ when type == typeof(Vec2) => "two numbers",
-        _ when type == typeof(Rgba) => "#RRGGBB, #RRGGBBAA or three/four numbers",
+        _ when type == typeof(Vec3) || type == typeof(Quat) => $"three numbers{BOUNDED}",
+        _ when type == typeof(Vec2) => $"two numbers{BOUNDED}",
+        _ when type == typeof(Rgba) => $"#RRGGBB, #RRGGBBAA or three/four numbers{BOUNDED}",
         _ when type == typeof(bool) => "true or false",
         _ when type == typeof(Curve) => "keys 'time value' separated by commas",
         _ => $"a {type.Name}",
@@ -98,6 +98,10 @@ internal static class FieldValueParser
         return true;
     }
 
+    private const string BOUNDED = " (each within ±1e6)";
+
+    private static bool InRange(float v) => float.IsFinite(v) && Math.Abs(v) <= SceneLimits.MAX_FIELD_MAGNITUDE;
+
     private static bool TryFloats(string s, int count, out float[] values)
     {
         string[] parts = s.Split([' ', '\t'], StringSplitOptions.RemoveEmptyEntries);
@@ -105,7 +109,7 @@ internal static class FieldValueParser
         if (parts.Length != count) return false;
         for (int i = 0; i < count; i++)
         {
-            if (!float.TryParse(parts[i], NumberStyles.Float, CultureInfo.InvariantCulture, out values[i]) || !float.IsFinite(values[i])) return false;
+            if (!float.TryParse(parts[i], NumberStyles.Float, CultureInfo.InvariantCulture, out values[i]) || !InRange(values[i])) return false;
         }
         return true;
     }

@@ -68,8 +68,8 @@ public sealed class ResourceRegistry
         if (m_sceneBuilders.TryGetValue(name, out var build)) def = build();
         else
         {
-            string file = FindSceneFile(name) ?? throw new SceneNotFoundException($"Scene '{name}' does not exist: no scene of that name is registered or found in {m_sceneFolders.Count} scene folder(s).");
-            def = SceneFileParser.Parse(name, file, File.ReadAllText(file));
+            string file = FindSceneFile(name) ?? throw new SceneNotFoundException($"Scene '{SceneFileParser.Quote(name)}' does not exist: no scene of that name is registered or found in {m_sceneFolders.Count} scene folder(s).");
+            def = SceneFileParser.Parse(name, file, ReadSceneFile(file));
         }
         foreach (ObjectDefinition o in def.Objects)
         {
@@ -99,16 +99,36 @@ public sealed class ResourceRegistry
         return names;
     }
 
+    private static string ReadSceneFile(string file)
+    {
+        try
+        {
+            long length = new FileInfo(file).Length;
+            if (length > SceneLimits.MAX_FILE_BYTES)
+                throw new SceneFormatException($"{file}:1: the file is {length} bytes long; a scene file may have at most {SceneLimits.MAX_FILE_BYTES}");
+            return File.ReadAllText(file);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new SceneFormatException($"{file}:1: the file could not be read ({LogText.Excerpt(e.Message)})");
+        }
+    }
+
     private string? FindSceneFile(string name)
     {
-        // Scene names come from tables, but never let one reach outside the scene folders.
-        if (name.Length == 0 || name.IndexOfAny(['/', '\\', '\0']) >= 0 || name.Contains("..")) return null;
+        // Scene names come from tables, but never let one reach outside the scene folders, and match them
+        // exactly: a name is never a file-search pattern.
+        if (name.Length == 0 || name.Length > SceneLimits.MAX_NAME_LENGTH || name.IndexOfAny(['/', '\\', '\0', '*', '?']) >= 0 || name.Contains("..")) return null;
+        string wanted = name + ".scene";
         foreach (string folder in m_sceneFolders)
         {
             if (!Directory.Exists(folder)) continue;
-            string direct = Path.Combine(folder, name + ".scene");
+            string direct = Path.Combine(folder, wanted);
             if (File.Exists(direct)) return direct;
-            foreach (string f in Directory.EnumerateFiles(folder, name + ".scene", SearchOption.AllDirectories)) return f;
+            foreach (string f in Directory.EnumerateFiles(folder, "*.scene", SearchOption.AllDirectories))
+            {
+                if (string.Equals(Path.GetFileName(f), wanted, StringComparison.Ordinal)) return f;
+            }
         }
         return null;
     }

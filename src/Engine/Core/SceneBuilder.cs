@@ -13,10 +13,12 @@ internal static class SceneBuilder
     {
         var created = new Dictionary<string, SceneObject>(StringComparer.Ordinal);
         var roots = new List<SceneObject>();
+        int line = 0;
         try
         {
             foreach (ObjectDefinition o in def.Objects)
             {
+                line = o.Line;
                 Transform? parent = o.Parent == null ? null : created[o.Parent].Transform;
                 SceneObject obj;
                 if (o.Template != null)
@@ -38,17 +40,30 @@ internal static class SceneBuilder
                 obj.Transform.LocalScale = o.Scale;
                 if (o.Tag != null) obj.Tag = o.Tag;
                 if (!o.Active) obj.SetActive(false);
-                foreach (var (typeName, line) in o.Components)
+                foreach (var (typeName, componentLine) in o.Components)
                 {
+                    line = componentLine;
                     Type type = ComponentTypes.Find(typeName)
                         ?? throw SceneFileParser.Error(def.Source, line, $"'{typeName}' is not a component type (or the name is ambiguous)");
+                    if (type.IsDefined(typeof(WiredByCodeAttribute), true))
+                        throw SceneFileParser.Error(def.Source, line, $"'{typeName}' is wired by the code that builds its template; a scene file cannot add one");
                     obj.AddComponent(type);
                 }
             }
             foreach (ObjectDefinition o in def.Objects)
             {
-                foreach (FieldOverride f in o.Overrides) Apply(def, created[o.Name], f, created);
+                foreach (FieldOverride f in o.Overrides)
+                {
+                    line = f.Line;
+                    Apply(def, created[o.Name], f, created);
+                }
             }
+        }
+        catch (Exception e) when (e is not SceneFormatException and not OutOfMemoryException)
+        {
+            // Whatever else a file's content provokes is still a fault of that file, reported like the others.
+            foreach (SceneObject r in roots) r.DestroyNow();
+            throw SceneFileParser.Error(def.Source, line, $"{e.GetType().Name}: {SceneFileParser.Quote(e.Message)}");
         }
         catch
         {
@@ -86,7 +101,51 @@ internal static class SceneBuilder
         if (field == null)
             throw SceneFileParser.Error(def.Source, f.Line, $"{f.ComponentType} has no designer field '{f.Field}'");
         object? value = FieldValueParser.Parse(f.Value, field.FieldType, n => created.GetValueOrDefault(n), out string? error);
+        error ??= RangeProblem(field, value) ?? SelfCopyProblem(field, value, obj);
         if (error != null) throw SceneFileParser.Error(def.Source, f.Line, $"{f.ComponentType}.{f.Field}: {error}");
         field.SetValue(target, value);
+    }
+
+    private static string? RangeProblem(FieldInfo field, object? value)
+    {
+        double? number = value switch
+        {
+            int i => i,
+            long l => l,
+            float x => x,
+            double d => d,
+            _ => null,
+        };
+        if (number is not { } n) return null;
+        if (field.GetCustomAttribute<DesignerRangeAttribute>() is { } range)
+        {
+            return n >= range.Min && n <= range.Max
+                ? null
+                : $"takes values from {range.Min.ToString(CultureInfo.InvariantCulture)} to {range.Max.ToString(CultureInfo.InvariantCulture)}, found {n.ToString(CultureInfo.InvariantCulture)}";
+        }
+        // Whole numbers are counts and indices their components check; a measure this large is a typo or an attack.
+        if (value is float or double && Math.Abs(n) > SceneLimits.MAX_FIELD_MAGNITUDE)
+            return $"takes values within ±{SceneLimits.MAX_FIELD_MAGNITUDE.ToString(CultureInfo.InvariantCulture)}, found {n.ToString(CultureInfo.InvariantCulture)}";
+        return null;
+    }
+
+    // A field whose objects are copied at run time may not name this object or one that contains it.
+    private static string? SelfCopyProblem(FieldInfo field, object? value, SceneObject owner)
+    {
+        if (field.GetCustomAttribute<CopiedAtRunTimeAttribute>() == null) return null;
+        IEnumerable<object?> items = value is System.Collections.IList list ? list.Cast<object?>() : [value];
+        foreach (object? item in items)
+        {
+            SceneObject? named = item switch
+            {
+                SceneObject o => o,
+                Component c => c.SceneObject,
+                Transform t => t.SceneObject,
+                _ => null,
+            };
+            if (named != null && TemplateCopier.Contains(named.Transform, owner.Transform))
+                return $"'@{named.Name}' contains this object, and a copy of it made here would land inside itself";
+        }
+        return null;
     }
 }

@@ -32,6 +32,9 @@ public static class TemplateCopier
     internal static SceneObject CopyUnderConstruction(SceneObject original, Transform? parent)
     {
         if (original.IsDestroyed) throw new InvalidOperationException($"Cannot copy destroyed object '{original.Name}'.");
+        // Copying under itself would add the copy to the very hierarchy being walked, without end.
+        if (parent != null && Contains(original.Transform, parent))
+            throw new InvalidOperationException($"Cannot copy '{LogText.Excerpt(original.Name, 60)}' under '{LogText.Excerpt(parent.SceneObject.Name, 60)}', which is part of it.");
         var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
         SceneObject root = CopyObjects(original, parent, map);
         var pairs = new List<(Component from, Component to)>();
@@ -41,6 +44,16 @@ public static class TemplateCopier
         }
         foreach (var (from, to) in pairs) CopyFields(from, to, map);
         return root;
+    }
+
+    /// <summary>True when <paramref name="node"/> is <paramref name="root"/> or lies below it.</summary>
+    internal static bool Contains(Transform root, Transform node)
+    {
+        for (Transform? t = node; t != null; t = t.Parent)
+        {
+            if (t == root) return true;
+        }
+        return false;
     }
 
     internal static void FinishConstruction(SceneObject root)

@@ -7,7 +7,7 @@ namespace Sundown.Engine;
 /// </summary>
 public sealed class RigidBody : Component
 {
-    private float m_mass = 1f;
+    [DesignerRange(1e-3, 1e6)] private float m_mass = 1f;
     private bool m_useGravity = true;
     private float m_drag;
     private float m_angularDrag = 0.05f;

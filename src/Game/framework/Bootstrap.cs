@@ -88,9 +88,18 @@ public class Bootstrap : BaseBehaviour
         foreach (SceneObject service in m_sceneExecutionOrder) service?.SetActive(true);
     }
 
+    // The changed buckets go into the key/value store every frame, so its periodic write takes them to disk too
+    // and a killed game loses no more of them (the use statistics above all) than of anything else.
+    protected override void OnUpdate()
+    {
+        if (s_instance == this) m_saveDataManager?.SaveToDisk();
+    }
+
     protected override void OnFirstFrame()
     {
         KeyValueStore store = World.Store;
+        // A save that could not be read has already said why nothing is written.
+        if (store.UnreadableReason != null) return;
         if (store.GetInt(PERMISSIONS_ASKED, 0) != 0 || m_deviceSettingsManager == null) return;
         if (m_deviceSettingsManager.HasWriteExternalStoragePermission()) return;
         store.SetInt(PERMISSIONS_ASKED, 1);

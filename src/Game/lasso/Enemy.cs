@@ -6,6 +6,7 @@ using Sundown.Engine;
 /// a random hat colour or a boss's world look), its idle taunts and the spin-and-follow of being reeled in. How
 /// its marker hits are counted is in the counting half of this class.
 /// </summary>
+[WiredByCode]
 public partial class Enemy : Component, IOutlaw
 {
     public const string PARAM_CAUGHT = "isCaught";

@@ -4,6 +4,7 @@ using Sundown.Engine;
 /// The boss look: one hat and one face decoration out of the variants under two containers, chosen by the world
 /// index so each world's boss looks its own.
 /// </summary>
+[WiredByCode]
 public class HatWearer : Component
 {
     private Transform? m_hats;

@@ -7,12 +7,13 @@ using Sundown.Engine;
 /// the world's level count once, when it is created, so it belongs to something made anew for each world (the game
 /// screen).
 /// </summary>
+[WiredByCode]
 public class PipContainer : Component
 {
     public const string ANIM_FILL = "Full";
     public const string ANIM_EMPTY = "Emty";
 
-    private SceneObject? m_pipModel;
+    [CopiedAtRunTime] private SceneObject? m_pipModel;
     [NonSerialized] private SceneObject[] m_pips = Array.Empty<SceneObject>();
     [NonSerialized] private int m_pipIndex;
     [NonSerialized] private bool m_filledAtCapture;

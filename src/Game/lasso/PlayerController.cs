@@ -12,6 +12,7 @@ using Sundown.Engine;
 /// the rope with it); outlaws tagged "Enemy" with their four markers as direct children of the outlaw's root;
 /// a blocker's collider on the same object as its <see cref="Obstacle"/>.
 /// </summary>
+[WiredByCode]
 public partial class PlayerController : Component
 {
     public enum State

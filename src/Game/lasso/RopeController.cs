@@ -8,6 +8,7 @@ using Sundown.Engine;
 /// this class) and colours the rope. It must not sit on the rope's own object: the pull-in ends by switching the
 /// rope off, and the length control has to keep running while the rope is off.
 /// </summary>
+[WiredByCode]
 public partial class RopeController : Component
 {
     /// <summary>Stretch above which the rope pays out.</summary>

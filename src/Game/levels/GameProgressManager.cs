@@ -29,11 +29,13 @@ public class GameProgressManager : SceneSingleton<GameProgressManager>
         m_currentLevel = stored;
     }
 
-    /// <summary>Moves on to the next world and saves it.</summary>
+    /// <summary>Moves on to the next world and writes it to disk at once.</summary>
     public void LevelCompleted()
     {
         m_currentLevel += 1;
         Save();
+        // A finished world is the progress a player minds losing most: it must not wait for the periodic write.
+        SceneObject.World.Store.Flush();
     }
 
     /// <summary>Sets the current world outright and saves it.</summary>

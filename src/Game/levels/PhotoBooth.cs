@@ -11,7 +11,7 @@ public class PhotoBooth : Component
     private static PhotoBooth? s_instance;
 
     /// <summary>Boss model templates; world w is photographed with entry w mod count.</summary>
-    public HatWearer[] m_model = [];
+    [CopiedAtRunTime] public HatWearer[] m_model = [];
     /// <summary>Where the model stands while it is photographed.</summary>
     public Transform? m_modelContainer;
     /// <summary>Portrait targets, used cyclically: the (count + 1)-th portrait overwrites the first.</summary>

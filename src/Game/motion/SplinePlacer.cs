@@ -8,7 +8,7 @@ public class SplinePlacer : Component
     public Spline? m_spline;
     /// <summary>Number of copies (rounded up); they stand at t = 0, 1/density, … and never at t = 1.</summary>
     public float m_density = 3f;
-    public SceneObject? m_objectToSpawn;
+    [CopiedAtRunTime] public SceneObject? m_objectToSpawn;
     /// <summary>Turn each copy to face along the spline.</summary>
     public bool m_faceDirection;
     /// <summary>Which of the placer's own axes is up for the turned copies.</summary>

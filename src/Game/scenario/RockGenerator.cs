@@ -14,7 +14,7 @@ public class RockGenerator : Component
     public const float DEPTH = 25f;
 
     /// <summary>Rock templates (or inactive models in the scene) to copy.</summary>
-    public SceneObject[] m_randomRocksModels = [];
+    [CopiedAtRunTime] public SceneObject[] m_randomRocksModels = [];
 
     protected override void OnFirstFrame()
     {

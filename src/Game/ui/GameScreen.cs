@@ -4,6 +4,7 @@ using Sundown.Engine;
 using UI;
 
 /// <summary>The overlay during play: the world caption, the restart control and reaction animations.</summary>
+[WiredByCode]
 public class GameScreen : Screen
 {
     public string[] m_effectAnims = Array.Empty<string>();

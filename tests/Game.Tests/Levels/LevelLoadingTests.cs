@@ -88,6 +88,13 @@ public class LevelLoadingTests : GameTestBase
             ["test/tutorial-01.scene:3", "m_endPont"]
         },
         { "unknown template", "object Root\n  template Prefabs/Nowhere\n", ["test/tutorial-01.scene:2", "Prefabs/Nowhere"] },
+        {
+            "level copied into itself",
+            "object Root\n  component Chunk\nobject Rocks\n  parent Root\n  component RockGenerator\n  set RockGenerator.m_randomRocksModels @Root\n",
+            ["test/tutorial-01.scene:6", "contains this object"]
+        },
+        { "flattened", "object Root\n  component Chunk\n  scale 0\n", ["test/tutorial-01.scene:3", "'scale'"] },
+        { "planted rope controller", "object Root\n  component Chunk\n  component RopeController\n", ["test/tutorial-01.scene:3", "wired by the code"] },
     };
 
     [Theory]
