@@ -50,6 +50,8 @@ public static class GameScene
         SceneObject rider = SceneObject.Instantiate(world.Resources.LoadTemplate(PrefabPaths.RIDER));
         SceneObject scenery = SceneObject.Instantiate(world.Resources.LoadTemplate(PrefabPaths.START_SCENERY));
 
+        // The booth photographs bosses for the wanted posters, far below the desert.
+        PhotoBoothSetup.Create();
         SceneObject scenario = Service<ScenarioManager>("ScenarioManager");
         SceneObject levels = Service<LevelManager>("LevelManager");
         SceneObject[] progression = ProgressionServices.Build();

@@ -23,6 +23,8 @@ public class BountyLedger : SceneSingleton<BountyLedger>
     [NonSerialized] private int m_worldBounty;
     [NonSerialized] private int m_pointsAtWorldStart;
     [NonSerialized] private int m_placeAtWorldStart;
+    [NonSerialized] private int m_levelAtWorldStart;
+    [NonSerialized] private float m_fillAtWorldStart;
     [NonSerialized] private int m_lastBounty;
     [NonSerialized] private int m_lastScore;
     [NonSerialized] private WorldResult? m_lastWorld;
@@ -81,6 +83,9 @@ public class BountyLedger : SceneSingleton<BountyLedger>
         scores.ChangePlacement(PlacementOf(LevelManager.Instance!.World));
         scores.SetScore(0);
         m_worldBounty = 0;
+        ExperienceManager xp = ExperienceManager.Instance!;
+        m_levelAtWorldStart = xp.Level;
+        m_fillAtWorldStart = xp.CurrentXPNormalized;
         if (m_board == null) return;
         m_pointsAtWorldStart = m_board.LocalPlayer.Points;
         m_placeAtWorldStart = BountyBoard.PlaceOf(m_board.LocalPlayer);
@@ -120,6 +125,6 @@ public class BountyLedger : SceneSingleton<BountyLedger>
         int points = m_board?.LocalPlayer.Points ?? 0;
         int place = m_board != null ? BountyBoard.PlaceOf(m_board.LocalPlayer) : 0;
         m_lastWorld = new WorldResult(LevelManager.Instance!.World, m_worldBounty, score, scores.BestScore, record,
-            m_placeAtWorldStart, place, m_pointsAtWorldStart, points);
+            m_placeAtWorldStart, place, m_pointsAtWorldStart, points, m_levelAtWorldStart, m_fillAtWorldStart);
     }
 }

@@ -10,4 +10,7 @@ namespace HVGameplay;
 /// <param name="PlaceAfter">The place now.</param>
 /// <param name="PointsBefore">The player's leaderboard points as the world began.</param>
 /// <param name="PointsAfter">The points now.</param>
-public sealed record WorldResult(int World, int Bounty, int Score, int Best, bool NewRecord, int PlaceBefore, int PlaceAfter, int PointsBefore, int PointsAfter);
+/// <param name="LevelBefore">The player's experience level as the world began.</param>
+/// <param name="FillBefore">The progress toward the next level as the world began (0 to 1).</param>
+public sealed record WorldResult(int World, int Bounty, int Score, int Best, bool NewRecord, int PlaceBefore, int PlaceAfter, int PointsBefore,
+    int PointsAfter, int LevelBefore, float FillBefore);

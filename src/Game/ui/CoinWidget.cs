@@ -18,7 +18,6 @@ public class CoinWidget : CountingNumberWidget
     {
         SimpleBank.MoneyValueChanged += HandleMoneyEarned;
         SetMoneyText();
-        StartCounting();
     }
 
     protected override void OnDestroyed() => SimpleBank.MoneyValueChanged -= HandleMoneyEarned;

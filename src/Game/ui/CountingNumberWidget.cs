@@ -44,7 +44,8 @@ public abstract class CountingNumberWidget : Component
         Write();
     }
 
-    protected void StartCounting() => StartRoutine(Count());
+    // Counting runs while the label is shown; a label shown again resumes from where it stood.
+    protected override void OnEnable() => StartRoutine(Count());
 
     private IEnumerator Count()
     {

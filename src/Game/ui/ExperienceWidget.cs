@@ -33,8 +33,9 @@ public class ExperienceWidget : Component
         ExperienceManager.XPChanged += HandleXPChanged;
         ExperienceManager.LevelUp += HandleLevelUp;
         Init();
-        StartRoutine(Fill());
     }
+
+    protected override void OnEnable() => StartRoutine(Fill());
 
     protected override void OnDestroyed()
     {

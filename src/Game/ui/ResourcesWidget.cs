@@ -20,7 +20,6 @@ public class ResourcesWidget : CountingNumberWidget
     {
         ResourcesManager.ResourceValueChanged += HandleResourceChanged;
         Init();
-        StartCounting();
     }
 
     protected override void OnDestroyed() => ResourcesManager.ResourceValueChanged -= HandleResourceChanged;
