@@ -46,7 +46,7 @@ public class BountyBoard : Component
             if (name.Trim().Length == 0)
             {
                 if (!fresh) Log.Warning($"Leaderboard entry {i} has no name; it is given a new one.", this);
-                name = RandomAINameManager.Instance!.GetRandomName();
+                name = DrawPrintableName();
                 store.SetString(nameKey, name);
             }
             int points = fresh ? RIVAL_LADDER[i] : ReadPoints(pointsKey, 0);
@@ -74,6 +74,29 @@ public class BountyBoard : Component
             if (other != entry && ranking.Compare(other, entry) < 0) place++;
         }
         return place;
+    }
+
+    // The posters' lettering has Latin letters only: names in other scripts would print as blanks, so rivals
+    // are drawn from the names it can print (the list has plenty, and a full round of it always holds some).
+    private static string DrawPrintableName()
+    {
+        RandomAINameManager names = RandomAINameManager.Instance!;
+        for (int i = 0; i < OpponentNames.COUNT; i++)
+        {
+            string name = names.GetRandomName();
+            if (IsPrintable(name)) return name.Trim();
+        }
+        return names.GetRandomName();
+    }
+
+    /// <summary>Whether every character of <paramref name="name"/> is a plain Latin letter, digit or space.</summary>
+    public static bool IsPrintable(string name)
+    {
+        foreach (char c in name)
+        {
+            if (!char.IsAsciiLetterOrDigit(c) && c != ' ') return false;
+        }
+        return name.Trim().Length > 0;
     }
 
     private int ReadPoints(string key, int fallback)

@@ -23,15 +23,15 @@ public class Experience : Component
     public int MaxLevel => m_maxLevel;
     public bool IsAtLastLevel => m_level >= m_maxLevel - 1;
 
-    /// <summary>Progress within the current level; 1 at the table's last level, which has nothing further to fill.</summary>
+    /// <summary>Progress within the current level; at the table's last level, which is never left, it stops at full.</summary>
     public float CurrentXPNormalized
     {
         get
         {
-            if (IsAtLastLevel) return 1f;
-            return m_accumulativeXP
+            float progress = m_accumulativeXP
                 ? (m_currentXP - m_lastXPTarget) / (float)(m_currentXPTarget - m_lastXPTarget)
                 : m_currentXP / (float)m_currentXPTarget;
+            return IsAtLastLevel ? Math.Clamp(progress, 0f, 1f) : progress;
         }
     }
 

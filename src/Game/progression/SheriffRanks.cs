@@ -15,9 +15,9 @@ public static class SheriffRanks
         "LIVING LEGEND",
     ];
 
-    /// <summary>Total experience at which each rank is left; the last rank is never left.</summary>
+    /// <summary>Total experience at which each rank is left; the last rank is never left, its bar is full at its figure.</summary>
     public static readonly ExpData TABLE = ExpData.FromThresholds(
-        100, 350, 800, 1500, 2500, 3900, 5800, 8300, 11500, 15500, 20500, 26500, 33500, 41500, 50500, int.MaxValue);
+        100, 350, 800, 1500, 2500, 3900, 5800, 8300, 11500, 15500, 20500, 26500, 33500, 41500, 50500, 62000);
 
     /// <summary>The title of <paramref name="level"/>, the nearest rank when it lies outside the table.</summary>
     public static string Title(int level) => TITLES[Math.Clamp(level, 0, TITLES.Length - 1)];

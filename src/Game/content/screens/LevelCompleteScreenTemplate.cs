@@ -18,6 +18,8 @@ internal static class LevelCompleteScreenTemplate
     private static readonly Vec2 CONTINUE_AT = new(0f, 50f);
     private static readonly Vec2 CONTINUE_SIZE = new(600f, 160f);
     private const float BOARD_ROW = 56f;
+    /// <summary>Width of the poster's lines of figures, inside its rope border.</summary>
+    private const float BOARD_WIDTH = 720f;
     private const float NEXT_PORTRAIT = 170f;
     private const int CONTINUE_GRAIN = 5;
     private static readonly Vec2 STAMP_SIZE = new(600f, 160f);
@@ -96,7 +98,7 @@ internal static class LevelCompleteScreenTemplate
         UIText next = Label(p, "NextUp", TOP, new Vec2(90f, -1270f), new Vec2(560f, 50f), "NEXT UP", 40f, ScreenPalette.INK, UIFontStyle.ITALIC);
         fill.m_nextBossName = Label(p, "NextBoss", TOP, new Vec2(90f, -1322f), new Vec2(560f, 70f), "", 56f, ScreenPalette.INK);
         WantedPoster nextBoss = p.SceneObject.AddComponent<WantedPoster>();
-        nextBoss.m_image = Portrait(p, "NextPortrait", new Vec2(NEXT_PORTRAIT, NEXT_PORTRAIT), new Vec2(-300f, -1262f));
+        nextBoss.m_image = Portrait(p, "NextPortrait", new Vec2(NEXT_PORTRAIT, NEXT_PORTRAIT), new Vec2(-260f, -1262f));
         fill.m_inked = [wanted, fill.m_bossName, bountyCaption, scoreCaption, bestCaption, title, next, fill.m_nextBossName];
 
         RectTransform stamp = Rect(p, "Stamp", TOP, new Vec2(0f, -440f), STAMP_SIZE);
@@ -116,9 +118,9 @@ internal static class LevelCompleteScreenTemplate
     // A caption on the left and its figure on the right of one line of the poster.
     private static UIText Row(Transform p, string name, float y, string caption, out UIText value)
     {
-        UIText left = Label(p, name + "Caption", TOP, new Vec2(-190f, y), new Vec2(420f, 58f), caption, 46f, ScreenPalette.INK);
+        UIText left = Label(p, name + "Caption", TOP, new Vec2(-170f, y), new Vec2(380f, 58f), caption, 46f, ScreenPalette.INK);
         left.Alignment = UIAlignment.MIDDLE_LEFT;
-        value = Label(p, name + "Value", TOP, new Vec2(190f, y), new Vec2(420f, 58f), "", 50f, ScreenPalette.PAPER_BURN);
+        value = Label(p, name + "Value", TOP, new Vec2(170f, y), new Vec2(380f, 58f), "", 50f, ScreenPalette.PAPER_BURN);
         value.Alignment = UIAlignment.MIDDLE_RIGHT;
         return left;
     }
@@ -133,7 +135,7 @@ internal static class LevelCompleteScreenTemplate
 
     private static ExperienceWidget Rank(Transform p, out UIText title, out SceneObject promoted)
     {
-        RectTransform rank = Rect(p, "Rank", TOP, new Vec2(0f, -878f), new Vec2(800f, 80f));
+        RectTransform rank = Rect(p, "Rank", TOP, new Vec2(0f, -878f), new Vec2(BOARD_WIDTH, 80f));
         Transform r = rank.Transform;
         Image(r, "Star", new Vec2(0f, 0.5f), Vec2.ZERO, new Vec2(80f, 80f), Star(), Rgba.WHITE);
         ExperienceWidget xp = rank.SceneObject.AddComponent<ExperienceWidget>();
@@ -141,15 +143,15 @@ internal static class LevelCompleteScreenTemplate
         title = xp.m_rankTitleText = Label(r, "Title", new Vec2(0f, 1f), new Vec2(100f, 0f), new Vec2(420f, 40f), "", 38f, ScreenPalette.INK);
         title.Alignment = UIAlignment.MIDDLE_LEFT;
         promoted = Label(r, "Promoted", TOP_RIGHT, Vec2.ZERO, new Vec2(280f, 40f), "PROMOTED!", 38f, ScreenPalette.SUNSET_RED).SceneObject;
-        Image(r, "BarBack", new Vec2(0f, 0f), new Vec2(100f, 4f), new Vec2(700f, 26f), null, ScreenPalette.WOOD_DARK.WithAlpha(0.8f));
-        xp.m_progressImage = Image(r, "Bar", new Vec2(0f, 0f), new Vec2(100f, 4f), new Vec2(700f, 26f), null, ScreenPalette.GOLD_DEEP);
+        Image(r, "BarBack", new Vec2(0f, 0f), new Vec2(100f, 4f), new Vec2(BOARD_WIDTH - 100f, 26f), null, ScreenPalette.WOOD_DARK.WithAlpha(0.8f));
+        xp.m_progressImage = Image(r, "Bar", new Vec2(0f, 0f), new Vec2(100f, 4f), new Vec2(BOARD_WIDTH - 100f, 26f), null, ScreenPalette.GOLD_DEEP);
         return xp;
     }
 
     // The top three bounty hunters and, when the player is further down, the player's own line with the place.
     private static LeaderboardClimb Leaderboard(Transform p)
     {
-        RectTransform board = Rect(p, "Leaderboard", TOP, new Vec2(0f, -1018f), new Vec2(800f, 4f * BOARD_ROW));
+        RectTransform board = Rect(p, "Leaderboard", TOP, new Vec2(0f, -1018f), new Vec2(BOARD_WIDTH, 4f * BOARD_ROW));
         RealTimeRankingWidget widget = board.SceneObject.AddComponent<RealTimeRankingWidget>();
         widget.m_pointsPrefix = "$";
         widget.m_pointsSuffix = "";
@@ -175,7 +177,7 @@ internal static class LevelCompleteScreenTemplate
 
     private static (UIImage, UIText, UIText, UIText) BoardRow(Transform parent, int i)
     {
-        RectTransform row = Rect(parent, "Row" + i, TOP, new Vec2(0f, -i * BOARD_ROW), new Vec2(800f, BOARD_ROW - 6f));
+        RectTransform row = Rect(parent, "Row" + i, TOP, new Vec2(0f, -i * BOARD_ROW), new Vec2(BOARD_WIDTH, BOARD_ROW - 6f));
         UIImage back = Image(row, null, ScreenPalette.PAPER_SHADE);
         UIText place = Label(row.Transform, "Place", new Vec2(0f, 0.5f), new Vec2(16f, 0f), new Vec2(80f, 48f), "", 38f, ScreenPalette.INK);
         UIText name = Label(row.Transform, "Name", new Vec2(0f, 0.5f), new Vec2(110f, 0f), new Vec2(420f, 48f), "", 38f, ScreenPalette.INK);
