@@ -33,9 +33,11 @@ public class BountyBoard : Component
         int count = fresh ? RIVAL_LADDER.Length : store.GetInt(COUNT_KEY, 0);
         if (count < 0 || count > MAX_RIVALS)
         {
-            int clamped = Math.Clamp(count, 0, MAX_RIVALS);
-            Log.Warning($"Saved leaderboard size {count} under \"{COUNT_KEY}\" is out of range; using {clamped}.", this);
-            count = clamped;
+            // The rivals themselves are likelier intact than the figure: as many as are stored in a row are kept.
+            int stored = 0;
+            while (stored < MAX_RIVALS && store.HasKey(NAME_KEY + stored.ToString(CultureInfo.InvariantCulture))) stored++;
+            Log.Warning($"Saved leaderboard size {count} under \"{COUNT_KEY}\" is out of range; the {stored} rivals stored are kept.", this);
+            count = stored;
         }
         store.SetInt(COUNT_KEY, count);
         for (int i = 0; i < count; i++)
