@@ -81,7 +81,7 @@ internal static class HudTemplate
         Image(r, "Star", new Vec2(0f, 0.5f), new Vec2(8f, 0f), new Vec2(STAR_SIZE, STAR_SIZE), Star(), Rgba.WHITE);
         ExperienceWidget xp = rank.SceneObject.AddComponent<ExperienceWidget>();
         xp.m_levelText = Label(r, "Level", new Vec2(0f, 0.5f), new Vec2(8f, -2f), new Vec2(STAR_SIZE, STAR_SIZE), "1", 34f, ScreenPalette.WOOD_DARK);
-        xp.m_rankTitleText = Label(r, "Title", TOP, new Vec2(40f, -10f), new Vec2(160f, 36f), "GREENHORN", 26f, ScreenPalette.CREAM);
+        xp.m_rankTitleText = Label(r, "Title", TOP, new Vec2(40f, -10f), new Vec2(164f, 36f), "GREENHORN", 23f, ScreenPalette.CREAM);
         Image(r, "BarBack", BOTTOM, new Vec2(40f, 16f), new Vec2(150f, 22f), null, BAR_BACK);
         xp.m_progressImage = Image(r, "Bar", BOTTOM, new Vec2(40f, 16f), new Vec2(150f, 22f), null, ScreenPalette.GOLD);
     }
