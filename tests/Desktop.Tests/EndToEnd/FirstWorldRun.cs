@@ -173,7 +173,7 @@ public sealed class FirstWorldRun : IDisposable
         ResumedPlay = game.WaitFor(l => l.GameStarts == 1 && l.InPlay, 20, "play to begin after the restart");
         Shoot(display, game, "06-resumed-next-world");
         // Escape pauses play behind the overlay; the game's clock stands still until play is resumed.
-        X11Tools.XdoTool(display, "windowfocus", "--sync", game.WindowId, "key", "Escape");
+        X11Tools.XdoTool(display, "windowfocus", game.WindowId, "keydown", "Escape", "sleep", "0.15", "keyup", "Escape");
         double escaped = m_clock.Elapsed.TotalSeconds;
         while (m_clock.Elapsed.TotalSeconds < escaped + 1.0) Thread.Sleep(50);
         Shoot(display, game, "07-paused");
