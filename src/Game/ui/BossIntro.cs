@@ -12,7 +12,6 @@ public class BossIntro : Component
 {
     public SceneObject? m_panel;
     public CanvasGroup? m_group;
-    public WantedPoster? m_poster;
     public TextWriter? m_nameWriter;
     public UIText? m_reward;
     public UIImage? m_paper;

@@ -38,9 +38,8 @@ internal static class BossIntroTemplate
         RawImage portrait = portraitRect.SceneObject.AddComponent<RawImage>();
         portrait.Color = WantedPosterLayout.BLANK_PORTRAIT;
         portrait.RaycastTarget = false;
-        WantedPoster boss = poster.SceneObject.AddComponent<WantedPoster>();
-        boss.m_image = portrait;
-        intro.m_poster = boss;
+        // The poster asks the booth for his portrait as it first shows; the name is the typewriter's to write.
+        poster.SceneObject.AddComponent<WantedPoster>().m_image = portrait;
 
         UIText name = Label(p, "Name", TOP, new Vec2(0f, -690f), new Vec2(680f, 90f), "", 76f, ScreenPalette.INK);
         TextWriter writer = name.SceneObject.AddComponent<TextWriter>();
