@@ -12,7 +12,8 @@ public sealed class NumberLabel
     private readonly char[] m_buffer = new char[96];
     private string m_prefix = "";
     private string m_suffix = "";
-    private string m_format = "n0";
+    // Grouped as the player's culture groups digits: 1,234,567 in English.
+    private const string FORMAT = "n0";
     private long m_shown;
     private string? m_written;
 
@@ -21,9 +22,6 @@ public sealed class NumberLabel
 
     /// <summary>Text after the number.</summary>
     public string Suffix { get => m_suffix; set { m_suffix = value ?? ""; m_written = null; } }
-
-    /// <summary>The number format: "n0" (grouped as the current culture groups) or "D" (plain digits).</summary>
-    public string Format { get => m_format; set { m_format = value; m_written = null; } }
 
     /// <summary>Shows <paramref name="value"/> on <paramref name="label"/> unless it shows it already.</summary>
     public void Show(UIText? label, long value)
@@ -38,12 +36,12 @@ public sealed class NumberLabel
     {
         Span<char> span = m_buffer;
         int total = m_prefix.Length + m_suffix.Length;
-        if (total < span.Length && value.TryFormat(span[m_prefix.Length..^m_suffix.Length], out int digits, m_format, CultureInfo.CurrentCulture))
+        if (total < span.Length && value.TryFormat(span[m_prefix.Length..^m_suffix.Length], out int digits, FORMAT, CultureInfo.CurrentCulture))
         {
             m_prefix.AsSpan().CopyTo(span);
             m_suffix.AsSpan().CopyTo(span[(m_prefix.Length + digits)..]);
             return new string(span[..(total + digits)]);
         }
-        return m_prefix + value.ToString(m_format, CultureInfo.CurrentCulture) + m_suffix;
+        return m_prefix + value.ToString(FORMAT, CultureInfo.CurrentCulture) + m_suffix;
     }
 }

@@ -127,4 +127,42 @@ public sealed class ProgressionScreenTests : ScreenTestBase
         Start();
         Assert.Equal((true, false), (Umbrella.Instance.Audio!.MusicEnabled, Umbrella.Instance.Audio.SFXEnabled));
     }
+
+    [Theory]
+    // the world's score against its stored best → the record tag and its sound
+    [InlineData(500, 400, true)]
+    [InlineData(400, 400, false)]
+    [InlineData(300, 400, false)]
+    public void AWorldScoreAboveItsBestIsStampedANewRecordWithItsSound(int score, int best, bool record)
+    {
+        World.Store.SetInt(ScoreManager.BEST_SCORE + BountyLedger.PlacementOf(0), best);
+        Play();
+        Sounds.NewRecord = Tone("record", 1f);
+        ScoreManager.Instance!.AddScore(score);
+        Scene.Player.SetTransitionMode();
+        LevelManager.Instance!.CompleteWorld();
+        LevelCompleteScreen screen = CurrentAs<LevelCompleteScreen>();
+        Host.RunFor(0.3f);
+        Assert.Equal(record ? "record" : null, Playing(ProjectAudioChannels.CHANNEL_SFX_3));
+        Host.RunFor(2.2f);
+        Assert.Equal(record, Shown(screen, "Poster/NewRecord"));
+        Assert.Equal(score.ToString("n0"), Part<UIText>(screen, "Poster/ScoreValue").Text);
+        Assert.Equal(Math.Max(score, best).ToString("n0"), Part<UIText>(screen, "Poster/BestValue").Text);
+        Assert.Equal(Math.Max(score, best), World.Store.GetInt(ScoreManager.BEST_SCORE + BountyLedger.PlacementOf(0)));
+    }
+
+    [Fact]
+    public void APromotionInTheMiddleOfAWorldDropsItsBannerOverTheSign()
+    {
+        Play();
+        GameScreen screen = CurrentAs<GameScreen>();
+        CanvasGroup banner = Part<CanvasGroup>(screen, "Hud/Promoted");
+        Assert.Equal(0f, banner.Alpha);
+        ExperienceManager.Instance!.GiveXP(SheriffRanks.TABLE.levelData[0].nextLevelXP);
+        Host.RunFor(0.5f);
+        Assert.Equal((1f, "DEPUTY"), (banner.Alpha, Part<UIText>(screen, "Hud/Promoted/Rank").Text));
+        Assert.Equal("DEPUTY", Part<UIText>(screen, "Hud/Rank/Title").Text);
+        Host.RunFor(3f);
+        Assert.Equal(0f, banner.Alpha);
+    }
 }
