@@ -111,7 +111,7 @@ internal sealed class DesktopHost : IDisposable
         Raylib.SetWindowPosition((int)origin.X + (mw - w) / 2, (int)origin.Y + (mh - h) / 2);
     }
 
-    /// <summary>True once the window's close button, SIGTERM or SIGINT asked to quit.</summary>
+    /// <summary>True once the window's close button, SIGTERM, SIGINT or the game's quit control asked to quit.</summary>
     public bool QuitRequested => m_signals.Raised || World.QuitRequested || Raylib.WindowShouldClose();
 
     /// <summary>Runs one frame: keys, focus, pointer, then the world's frame (which draws and presents).</summary>
