@@ -10,7 +10,8 @@ namespace Sundown.Desktop;
 /// The game's window: opens it (portrait, resizable, letterboxed by the cameras' viewports), then each frame
 /// reads the pointer into the world, tells the world about focus changes, runs its frame (which draws) and
 /// feeds the frame's sound to the device.
-/// F11 toggles borderless fullscreen; Escape does nothing (the close button, SIGTERM or SIGINT quit).
+/// F11 toggles borderless fullscreen; Escape is the system's back key (it pauses play). The close button,
+/// SIGTERM, SIGINT or the game's own quit control end it.
 /// </summary>
 internal sealed class DesktopHost : IDisposable
 {
@@ -111,13 +112,14 @@ internal sealed class DesktopHost : IDisposable
         Raylib.SetWindowPosition((int)origin.X + (mw - w) / 2, (int)origin.Y + (mh - h) / 2);
     }
 
-    /// <summary>True once the window's close button, SIGTERM or SIGINT asked to quit.</summary>
-    public bool QuitRequested => m_signals.Raised || Raylib.WindowShouldClose();
+    /// <summary>True once the window's close button, SIGTERM, SIGINT or the game's quit control asked to quit.</summary>
+    public bool QuitRequested => m_signals.Raised || World.QuitRequested || Raylib.WindowShouldClose();
 
     /// <summary>Runs one frame: keys, focus, pointer, then the world's frame (which draws and presents).</summary>
     public void Step()
     {
         if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+        if (Raylib.IsKeyPressed(KeyboardKey.Escape)) HVCore.CoreEvents.SendSystemBackPressed();
         ReportFocus();
         World.Screen.Width = Raylib.GetScreenWidth();
         World.Screen.Height = Raylib.GetScreenHeight();

@@ -61,6 +61,12 @@ public sealed class World
     /// <summary>True while the application is in the background.</summary>
     public bool IsPaused { get; private set; }
 
+    /// <summary>True once the game asked to end (a quit control); the host then quits as it would for its close button.</summary>
+    public bool QuitRequested { get; private set; }
+
+    /// <summary>Asks the host to end the application after this frame; the host sends the quit notification.</summary>
+    public void RequestQuit() => QuitRequested = true;
+
     /// <summary>Number of components with per-frame hooks, for diagnostics and leak checks.</summary>
     public int FrameComponentCount => m_update.Count + m_late.Count + m_fixed.Count;
 

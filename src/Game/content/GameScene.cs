@@ -42,14 +42,20 @@ public static class GameScene
         CanvasScaler scaler = canvasObject.AddComponent<CanvasScaler>();
         scaler.ReferenceResolution = REFERENCE_RESOLUTION;
         scaler.MatchWidthOrHeight = 0.5f;
-        new SceneObject("EventSystem").AddComponent<EventSystem>();
+        SceneObject events = new("EventSystem");
+        events.AddComponent<EventSystem>();
+        // One listener gives every button of every screen its click.
+        events.AddComponent<AudioAutoButton>();
 
         SceneObject rider = SceneObject.Instantiate(world.Resources.LoadTemplate(PrefabPaths.RIDER));
         rider.AddComponent<CaptureImpact>();
         SceneObject scenery = SceneObject.Instantiate(world.Resources.LoadTemplate(PrefabPaths.START_SCENERY));
 
+        // The booth photographs bosses for the wanted posters, far below the desert.
+        PhotoBoothSetup.Create();
         SceneObject scenario = Service<ScenarioManager>("ScenarioManager");
         SceneObject levels = Service<LevelManager>("LevelManager");
+        SceneObject[] progression = ProgressionServices.Build();
         SceneObject gameObject = Service<GameManager>("GameManager");
         GameManager game = gameObject.GetComponent<GameManager>()!;
         game.m_canvas = canvas;
@@ -57,7 +63,7 @@ public static class GameScene
         game.m_fakeScenario = scenery;
 
         // Start-up builds the framework's services, then switches the game's on in this order.
-        SceneObject[] order = [scenario, levels, gameObject];
+        SceneObject[] order = [scenario, levels, .. progression, gameObject];
         var startUp = new SceneObject("Bootstrap");
         startUp.SetActive(false);
         Bootstrap bootstrap = startUp.AddComponent<Bootstrap>();
@@ -69,8 +75,8 @@ public static class GameScene
         return new GameSceneObjects(camera, canvas, rider.GetComponent<PlayerController>()!, game, order);
     }
 
-    // A service object is built switched off, so its set-up runs when the start-up order reaches it.
-    private static SceneObject Service<T>(string name) where T : Component, new()
+    /// <summary>A service object built switched off, so its set-up runs when the start-up order reaches it.</summary>
+    internal static SceneObject Service<T>(string name) where T : Component, new()
     {
         var obj = new SceneObject(name);
         obj.SetActive(false);

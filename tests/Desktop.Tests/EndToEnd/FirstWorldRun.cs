@@ -137,6 +137,13 @@ public sealed class FirstWorldRun : IDisposable
                 if (level == 0) Shoot(display, game, "03-rope-green");
                 hand.Release();
                 Completions.Add(game.WaitFor(l => l.LevelsCompleted + l.WorldsCompleted == level + 1, 10, $"{play.Scene} to complete"));
+                if (level == 1)
+                {
+                    // On the way to the boss level his wanted poster is up, his name typed out.
+                    double done = Completions[^1].Time;
+                    game.WaitFor(l => l.Time > done + 1.4, 5, "the boss's poster to have come up");
+                    Shoot(display, game, "04a-boss-introduction");
+                }
             }
             LevelCompleteScreen = game.WaitFor(l => l.Screen == "RESULT_SCREEN" && l.Buttons.Count > 0, 10, "the level-complete screen");
             double shown = LevelCompleteScreen.Time;
@@ -165,6 +172,11 @@ public sealed class FirstWorldRun : IDisposable
         hand.Click(game.WaitFor(l => l.Time > shown + 1.0 && l.Buttons.ContainsKey("Play"), 10, "the start screen to have shown for a moment").Buttons["Play"]);
         ResumedPlay = game.WaitFor(l => l.GameStarts == 1 && l.InPlay, 20, "play to begin after the restart");
         Shoot(display, game, "06-resumed-next-world");
+        // Escape pauses play behind the overlay; the game's clock stands still until play is resumed.
+        X11Tools.XdoTool(display, "windowfocus", game.WindowId, "keydown", "Escape", "sleep", "0.15", "keyup", "Escape");
+        double escaped = m_clock.Elapsed.TotalSeconds;
+        while (m_clock.Elapsed.TotalSeconds < escaped + 1.0) Thread.Sleep(50);
+        Shoot(display, game, "07-paused");
         ResumedExitCode = game.Terminate();
         ResumedOutput = game.Output;
     }

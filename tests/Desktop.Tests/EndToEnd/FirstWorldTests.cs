@@ -32,7 +32,7 @@ public sealed class FirstWorldTests : IClassFixture<FirstWorldRun>
         Assert.True(!m_run.FirstRunOutput.Contains("[error]") && !m_run.FirstRunOutput.Contains("[warning]") && !m_run.FirstRunOutput.Contains("   at "),
             "the game reported trouble on its console:\n" + m_run.FirstRunOutput);
         if (WindowShot.Missing == null)
-            Assert.Equal(["01-start-screen", "02-first-level-in-play", "03-rope-green", "04-boss-level-in-play", "05-level-complete", "06-resumed-next-world"], m_run.Screenshots);
+            Assert.Equal(["01-start-screen", "02-first-level-in-play", "03-rope-green", "04a-boss-introduction", "04-boss-level-in-play", "05-level-complete", "06-resumed-next-world", "07-paused"], m_run.Screenshots);
     }
 
     [WindowFact]

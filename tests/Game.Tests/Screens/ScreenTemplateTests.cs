@@ -58,13 +58,8 @@ public sealed class ScreenTemplateTests : ScreenTestBase
     public void EveryPictureTheScreensShowIsAmongThosePaintedAhead()
     {
         GameScreens.Register(World.Resources);
-        Func<PixelTexture>[][] lists =
-        [
-            StartScreenTemplate.PICTURES, GameScreenTemplate.PICTURES, LevelCompleteScreenTemplate.PICTURES,
-            GameOverScreenTemplate.PICTURES, LevelSelectScreenTemplate.PICTURES,
-        ];
-        // Pictures are shared per size and kind, so the lists' calls return the very pictures the templates show.
-        var paintedAhead = new HashSet<PixelTexture>(lists.SelectMany(l => l).Select(paint => paint()), ReferenceEqualityComparer.Instance);
+        // Pictures are shared per size and kind, so the list's calls return the very pictures the templates show.
+        var paintedAhead = new HashSet<PixelTexture>(GameScreens.PICTURES.Select(paint => paint()), ReferenceEqualityComparer.Instance);
         foreach (string path in GameScreenManager.ScreenNames.Skip(1).Append(GameScreenTemplate.PIP_PATH))
         {
             foreach (UIImage image in World.Resources.LoadTemplate(path).GetComponentsInChildren<UIImage>(includeInactive: true))

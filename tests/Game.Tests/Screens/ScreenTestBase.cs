@@ -88,6 +88,6 @@ public abstract class ScreenTestBase : GameTestBase
         return ((Delegate?)field.GetValue(null))?.GetInvocationList().Select(d => d.Target) ?? [];
     }
 
-    private static AudioClipReference Tone(string name, float seconds) =>
+    protected static AudioClipReference Tone(string name, float seconds) =>
         new(new AudioClip(name, Enumerable.Repeat(0.25f, (int)(AudioMixer.SAMPLE_RATE * seconds)).ToArray()));
 }

@@ -1,3 +1,4 @@
+using HVGameplay;
 using Sundown.Engine;
 using UI;
 using static ScreenKit;
@@ -79,8 +80,12 @@ internal static class GameScreenTemplate
         foreach (var (anim, part, _, _) in HIT_SHOUTS) c.AddState(anim, ShoutClip(part));
         screen.m_effectAnims = HIT_SHOUTS.Select(s => s.anim).ToArray();
         screen.m_uiAnimator = Animate(root, c);
+        PauseOverlay pause = root.AddComponent<PauseOverlay>();
+        HudTemplate.Build(root.Transform, pause);
+        BossIntroTemplate.Build(root.Transform);
         // Opaque from the start: the screen appears under the start screen's finished fade and clears from there.
         screen.m_fadeAnimator = FadeOverlay(root.Transform, active: true, startAlpha: 1f);
+        PauseOverlayTemplate.Build(root.Transform, screen, pause);
         return root;
     }
 

@@ -25,14 +25,15 @@ public static class GameScreens
 
     /// <summary>Paints every screen's pictures on the thread pool, the start screen's first; once per process (pictures are shared).</summary>
     public static Task PaintAhead() => s_paintedAhead ??= Task.Run(() =>
-    {
-        Func<PixelTexture>[] pictures =
-        [
-            .. StartScreenTemplate.PICTURES, .. GameScreenTemplate.PICTURES, .. LevelCompleteScreenTemplate.PICTURES,
-            .. GameOverScreenTemplate.PICTURES, .. LevelSelectScreenTemplate.PICTURES,
-        ];
-        Parallel.ForEach(Partitioner.Create(pictures, EnumerablePartitionerOptions.NoBuffering), paint => paint());
-    });
+        Parallel.ForEach(Partitioner.Create(PICTURES, EnumerablePartitionerOptions.NoBuffering), paint => paint()));
+
+    /// <summary>Every picture of every screen, the start screen's first.</summary>
+    public static readonly Func<PixelTexture>[] PICTURES =
+    [
+        .. StartScreenTemplate.PICTURES, .. GameScreenTemplate.PICTURES, .. LevelCompleteScreenTemplate.PICTURES,
+        .. GameOverScreenTemplate.PICTURES, .. LevelSelectScreenTemplate.PICTURES, .. HudTemplate.PICTURES,
+        .. PauseOverlayTemplate.PICTURES, .. BossIntroTemplate.PICTURES,
+    ];
 
     private static string Path(GameScreenManager.ScreenID id) => GameScreenManager.GetScreenName(id);
 }
