@@ -27,7 +27,8 @@ public class RopeBenchmark
     [GlobalSetup]
     public void Setup()
     {
-        m_scene = new RopeWoundLevel(Guards ? new RopeSettings() : new RopeSettings { EndCollides = false, StretchForMoreSubsteps = float.MaxValue });
+        m_scene = new RopeWoundLevel(Guards ? new RopeSettings() : new RopeSettings { StretchForMoreSubsteps = float.MaxValue });
+        m_scene.Rope.EndCollides = Guards;
         // Two seconds in, so the rope has settled round the markers and every buffer has grown to its size.
         for (int i = 0; i < 100; i++) m_scene.Advance();
         if (m_scene.Rope.Count != 200) throw new InvalidOperationException($"expected 200 particles, have {m_scene.Rope.Count}");

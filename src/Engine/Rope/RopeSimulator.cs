@@ -61,7 +61,7 @@ public sealed class RopeSimulator
         for (int s = 0; s < substeps; s++)
         {
             Integrate(rope, p, (s + 1) / (float)substeps, cfg.Gravity * h, h, damping, restDamping, 1f / restSpeed);
-            if (rope.EndPinned && cfg.EndCollides) endHeldOff |= RopeCollision.KeepEndOut(m_grid, m_near, p);
+            if (rope.EndPinned && rope.EndCollides) endHeldOff |= RopeCollision.KeepEndOut(m_grid, m_near, p);
             for (int it = 0; it < iterations; it++) SolveDistances(p, rest, (it & 1) == 0);
             SolveBending(p, Math.Clamp(cfg.BendStiffness, 0f, 1f));
             if (cfg.Ground) SolveGround(p, cfg.GroundHeight, MathF.Max(cfg.GroundFriction, 0f));
