@@ -2,7 +2,8 @@ namespace Sundown.Engine;
 
 /// <summary>
 /// Standard rope set-ups shared by the solver's tests and benchmarks, so a figure in one can be checked in the
-/// other: marker rings like those around an outlaw, posts, a level of forty colliders and handle paths.
+/// other: marker rings like those around an outlaw, posts, a level of forty colliders and handle paths. Built with
+/// <see cref="StableMath"/>, so a run over them comes out the same on every machine.
 /// </summary>
 internal static class RopeScenarios
 {
@@ -46,8 +47,8 @@ internal static class RopeScenarios
     {
         for (int i = 0; i < 4; i++)
         {
-            float angle = i * MathF.PI * 0.5f;
-            Vec3 at = center + new Vec3(MathF.Sin(angle), 0f, MathF.Cos(angle)) * ringRadius;
+            StableMath.SinCos(i * MathF.PI * 0.5f, out float sin, out float cos);
+            Vec3 at = center + new Vec3(sin, 0f, cos) * ringRadius;
             into[i] = ColliderShape.Cylinder(new Vec3(at.x, 0.25f, at.z), markerRadius, 0.25f, firstId + i);
         }
     }
@@ -113,24 +114,23 @@ internal static class RopeScenarios
             Vec3 c = new(-3f + 2f * o, 0.3f, 2f);
             for (int i = 0; i <= PER_LOOP; i++)
             {
-                float a = i / (float)PER_LOOP * MathF.PI * 2f;
-                path.Add(c + new Vec3(-LOOP * MathF.Sin(a), 0f, -LOOP * MathF.Cos(a)));
+                StableMath.SinCos(i / (float)PER_LOOP * MathF.PI * 2f, out float sin, out float cos);
+                path.Add(c + new Vec3(-LOOP * sin, 0f, -LOOP * cos));
             }
         }
         return path.ToArray();
     }
 
-    /// <summary>
-    /// The length control the game runs each frame of play: pay out when stretched past 1.5, take in slack below
-    /// 1.25 (on a rope longer than 4), so a rope wound round markers is pulled snug against them.
-    /// </summary>
-    public static void FollowLikeTheGame(RopeChain chain, float frameTime)
+    /// <summary>The length control the game runs each frame of play, on a rope paid out at its end, which moved <paramref name="endMoved"/> this frame.</summary>
+    public static void FollowLikeTheGame(RopeChain chain, float frameTime, float endMoved)
     {
-        float rest = chain.RestLength, length = chain.CalculateLength();
-        float stretch = length / MathF.Max(rest, 1e-3f);
-        if (stretch > 1.5f) chain.ChangeLength(rest + (stretch - 0.5f) * 30f * frameTime, 1f, false);
-        else if (stretch < 1.25f && length > 4f) chain.ChangeLength(length * stretch * 0.6f, 1f, false);
+        bool held = endMoved < RopeLengthControl.HELD_SPEED * frameTime;
+        float? next = RopeLengthControl.NextLength(chain.RestLength, chain.CalculateLength(), frameTime, IDLE_LENGTH, held);
+        if (next.HasValue) chain.ChangeLength(next.Value, 1f, false);
     }
+
+    /// <summary>The game's idle rope length, below which its length control never reels in.</summary>
+    public const float IDLE_LENGTH = 4f;
 
     private static float PathLength(ReadOnlySpan<Vec3> path)
     {

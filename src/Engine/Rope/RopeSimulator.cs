@@ -2,10 +2,12 @@ namespace Sundown.Engine;
 
 /// <summary>
 /// The position-based rope solver. One <see cref="Step"/> moves every rope by one fixed step as a short script
-/// of stages over spans of particles: find the colliders near each segment; per substep integrate and pin the ends,
-/// solve distances, bend, ground, collide (particles and the segments between them, swept so a fast segment
-/// cannot jump a thin collider), update velocities; then report contacts. It allocates nothing per step once its
-/// buffers fit the level.
+/// of stages over spans of particles: choose the substeps from how fast the ends and the particles move and how
+/// stretched the rope is; find the colliders near each segment; per substep integrate and pin the ends (the end
+/// kept out of colliders), solve distances, bend, ground, collide (particles and the segments between them, swept
+/// so a fast segment cannot jump a thin collider), update velocities; then report contacts. Only IEEE-exact
+/// operations touch the state, so a run is the same bits on every machine. It allocates nothing per step once
+/// its buffers fit the level.
 /// </summary>
 public sealed class RopeSimulator
 {
@@ -22,7 +24,7 @@ public sealed class RopeSimulator
     /// <summary>The contacts of the last step, in rope order (start to end), one per touching particle and collider.</summary>
     public ReadOnlySpan<RopeContact> Contacts => m_report.Contacts;
 
-    /// <summary>Substeps the last stepped rope took (more when a pinned end moves fast).</summary>
+    /// <summary>Substeps the last stepped rope took (more when a pinned end or the rope moves fast, or it is overstretched).</summary>
     public int LastSubsteps { get; private set; }
 
     /// <summary>Sets the colliders every following step collides with; call once per step before <see cref="Step"/>.</summary>
@@ -44,20 +46,23 @@ public sealed class RopeSimulator
         RopeSettings cfg = Settings;
         SanitizePins(rope);
         float pinTravel = PinTravel(rope);
-        int substeps = SubstepCount(pinTravel, cfg);
+        Span<RopeParticle> p = rope.Particles;
+        ReadOnlySpan<float> rest = rope.RestLengths;
+        float fastest = FastestParticle(p);
+        int substeps = SubstepCount(MathF.Max(pinTravel, fastest * dt), rope.CalculateLength() / MathF.Max(rope.RestLength, 1e-4f), cfg);
         LastSubsteps = substeps;
         float h = dt / substeps;
         int iterations = Math.Clamp(cfg.Iterations, 1, 16);
-        float damping = MathF.Exp(-MathF.Max(cfg.Damping, 0f) * h);
+        float damping = StableMath.Exp(-MathF.Max(cfg.Damping, 0f) * h);
         float restDamping = MathF.Max(cfg.RestDamping, 0f) * h, restSpeed = MathF.Max(cfg.RestSpeed, 1e-4f);
         float onGap = MathF.Max(cfg.ContactOnGap, 0f), offGap = MathF.Max(cfg.ContactOffGap, onGap);
-        Span<RopeParticle> p = rope.Particles;
-        ReadOnlySpan<float> rest = rope.RestLengths;
 
-        m_near.Build(m_grid, p, NeighbourMargin(p, dt, pinTravel, offGap));
+        m_near.Build(m_grid, p, NeighbourMargin(p, fastest * dt, pinTravel, offGap));
+        bool endHeldOff = false;
         for (int s = 0; s < substeps; s++)
         {
             Integrate(rope, p, (s + 1) / (float)substeps, cfg.Gravity * h, h, damping, restDamping, 1f / restSpeed);
+            if (rope.EndPinned && rope.EndCollides) endHeldOff |= RopeCollision.KeepEndOut(m_grid, m_near, p);
             for (int it = 0; it < iterations; it++) SolveDistances(p, rest, (it & 1) == 0);
             SolveBending(p, Math.Clamp(cfg.BendStiffness, 0f, 1f));
             if (cfg.Ground) SolveGround(p, cfg.GroundHeight, MathF.Max(cfg.GroundFriction, 0f));
@@ -65,7 +70,9 @@ public sealed class RopeSimulator
             UpdateVelocities(p, 1f / h);
         }
         rope.StartPinBefore = rope.StartPin;
-        rope.EndPinBefore = rope.EndPin;
+        // An end held off a collider starts the next step where it is, not where it was asked to be.
+        rope.EndPinBefore = endHeldOff ? p[^1].Position : rope.EndPin;
+        rope.EndHeldOff = endHeldOff;
         RepairNonFinite(rope, p);
         m_report.Add(rope, m_grid, m_near, onGap, offGap);
     }
@@ -84,25 +91,36 @@ public sealed class RopeSimulator
         return travel;
     }
 
-    private static int SubstepCount(float pinTravel, RopeSettings cfg)
+    /// <summary>
+    /// Substeps for a step in which the ends or the rope itself may travel <paramref name="travel"/>: enough that
+    /// nothing moves further than <see cref="RopeSettings.MaxSubstepTravel"/> in one, and more again while the rope
+    /// is stretched past <see cref="RopeSettings.StretchForMoreSubsteps"/>, as it is just after a jerk or a dead
+    /// stop, when it recoils faster than its particles were moving.
+    /// </summary>
+    private static int SubstepCount(float travel, float stretch, RopeSettings cfg)
     {
         int baseCount = Math.Max(1, cfg.Substeps);
         int maxCount = Math.Max(baseCount, cfg.MaxSubsteps);
-        int wanted = (int)MathF.Ceiling(pinTravel / MathF.Max(cfg.MaxSubstepTravel, 1e-3f));
-        return Math.Clamp(wanted, baseCount, maxCount);
+        float wanted = travel / MathF.Max(cfg.MaxSubstepTravel, 1e-3f);
+        float overstretch = stretch - MathF.Max(cfg.StretchForMoreSubsteps, 1f);
+        if (overstretch > 0f) wanted = MathF.Max(wanted, baseCount * (1f + overstretch * 10f));
+        return float.IsFinite(wanted) ? Math.Clamp((int)MathF.Ceiling(wanted), baseCount, maxCount) : maxCount;
     }
 
-    /// <summary>How far a segment may get this step: its particles' speed and the ends' travel, plus the rope and contact gap.</summary>
-    private static float NeighbourMargin(ReadOnlySpan<RopeParticle> p, float dt, float pinTravel, float offGap)
+    private static float FastestParticle(ReadOnlySpan<RopeParticle> p)
     {
-        float fastest = 0f, thickest = 0f;
-        foreach (ref readonly RopeParticle q in p)
-        {
-            fastest = MathF.Max(fastest, q.Velocity.SqrMagnitude);
-            thickest = MathF.Max(thickest, q.Radius);
-        }
+        float fastest = 0f;
+        foreach (ref readonly RopeParticle q in p) fastest = MathF.Max(fastest, q.Velocity.SqrMagnitude);
+        return MathF.Sqrt(fastest);
+    }
+
+    /// <summary>How far a segment may get this step: its particles' travel and the ends', plus the rope and contact gap.</summary>
+    private static float NeighbourMargin(ReadOnlySpan<RopeParticle> p, float particleTravel, float pinTravel, float offGap)
+    {
+        float thickest = 0f;
+        foreach (ref readonly RopeParticle q in p) thickest = MathF.Max(thickest, q.Radius);
         // A segment that outruns this is looked up again where it has got to, so the margin only sets how often.
-        return MathF.Min(MathF.Sqrt(fastest) * dt * 1.25f + pinTravel, 1f) + thickest + offGap + 0.02f;
+        return MathF.Min(particleTravel * 1.25f + pinTravel, 1f) + thickest + offGap + 0.02f;
     }
 
     private static void Integrate(RopeChain rope, Span<RopeParticle> p, float alpha, Vec3 gravityStep, float h, float damping,
@@ -129,8 +147,7 @@ public sealed class RopeSimulator
     private static void SolveDistances(Span<RopeParticle> p, ReadOnlySpan<float> rest, bool forward)
     {
         // A sweep is one long chain of dependent updates, so its speed is the latency of each link: the moving
-        // particle is carried in registers rather than stored and reloaded, and an estimated inverse root
-        // refined once (exact to the last few bits) replaces a root and a divide.
+        // particle is carried in registers rather than stored and reloaded.
         int n = rest.Length;
         if (forward)
         {
@@ -171,8 +188,9 @@ public sealed class RopeSimulator
         Vec3 d = pb - pa;
         float len2 = d.SqrMagnitude;
         if (w == 0f || len2 < 1e-18f) return;
-        float inv = MathF.ReciprocalSqrtEstimate(len2);
-        inv *= 1.5f - 0.5f * len2 * inv * inv;
+        // A correctly rounded root and divide, not the processor's inverse-root estimate: that differs from one
+        // make of processor to another, and the rope must come out the same everywhere.
+        float inv = 1f / MathF.Sqrt(len2);
         Vec3 corr = d * ((1f - rest * inv) / w);
         pa += corr * wa;
         pb -= corr * wb;
@@ -216,27 +234,9 @@ public sealed class RopeSimulator
 
     private void SolveColliders(Span<RopeParticle> p, float h)
     {
-        if (m_grid.Shapes.Length == 0) return;
         RopeSettings cfg = Settings;
         float maxPush = MathF.Max(cfg.MaxDepenetrationSpeed, 0f) * h;
-        float muS = MathF.Max(cfg.StaticFriction, 0f), muK = MathF.Max(cfg.DynamicFriction, 0f);
-        for (int k = 0; k < p.Length - 1; k++)
-        {
-            ref RopeParticle a = ref p[k];
-            ref RopeParticle b = ref p[k + 1];
-            float r = MathF.Max(a.Radius, b.Radius);
-            Vec3 pad = new(r, r, r);
-            Vec3 min = Vec3.Min(Vec3.Min(a.Position, b.Position), Vec3.Min(a.Previous, b.Previous)) - pad;
-            Vec3 max = Vec3.Max(Vec3.Max(a.Position, b.Position), Vec3.Max(a.Previous, b.Previous)) + pad;
-            foreach (int ci in m_near.Near(m_grid, k, min, max))
-            {
-                ref readonly ColliderShape shape = ref m_grid.Shape(ci);
-                if (shape.IsTrigger || shape.BoundsMin.x > max.x || shape.BoundsMax.x < min.x || shape.BoundsMin.z > max.z
-                    || shape.BoundsMax.z < min.z || shape.BoundsMin.y > max.y || shape.BoundsMax.y < min.y) continue;
-                RopeCollision.KeepSide(in shape, ref a, ref b);
-                RopeCollision.PushOut(in shape, ref a, ref b, maxPush, muS, muK);
-            }
-        }
+        RopeCollision.CollideSegments(m_grid, m_near, p, maxPush, MathF.Max(cfg.StaticFriction, 0f), MathF.Max(cfg.DynamicFriction, 0f));
     }
 
     private static void UpdateVelocities(Span<RopeParticle> p, float inverseH)
