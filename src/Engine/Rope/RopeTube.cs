@@ -14,8 +14,6 @@ public sealed class RopeTube : Component
     public const float PULSE_RATE = 3f;
     /// <summary>How much thicker the tube is at the top of a pulse.</summary>
     public const float PULSE_SWELL = 0.45f;
-    /// <summary>How much darker the tube is at the top of a pulse.</summary>
-    public const float PULSE_DARKEN = 0.55f;
     /// <summary>Half the glow's width, in tube diameters.</summary>
     public const float GLOW_HALF_WIDTH = 1.5f;
 
@@ -63,7 +61,7 @@ public sealed class RopeTube : Component
     /// <summary>The glow mesh this component writes on <see cref="GlowRenderer"/>, once it has been built.</summary>
     public Mesh? GlowMesh => m_glowMesh;
 
-    /// <summary>How far into a pulse the tube is now, 0 (resting) to 1 (swollen and dark); 0 without the pulse cue.</summary>
+    /// <summary>How far into a pulse the tube is now, 0 (resting) to 1 (swollen, grooves filled in); 0 without the pulse cue.</summary>
     public float Pulse => m_cue == RopeTubeCue.PULSE ? 0.5f - 0.5f * MathF.Cos(m_pulsePhase * MathF.PI * 2f) : 0f;
 
     // A rope shown again (a new level) starts plain until whoever colours it says otherwise.
@@ -98,8 +96,9 @@ public sealed class RopeTube : Component
         int count = RopeCurve.Smooth(m_points.AsSpan(0, particles.Length), MathF.Max(diameter * 0.34f, 1e-4f), ref m_curve);
         ReadOnlySpan<Vec3> curve = m_curve.AsSpan(0, count);
 
+        // At the top of a pulse the grooves fill in: the rope flares, swollen and at its brightest.
         float pulse = Pulse;
-        TubeFibres fibres = m_fibres with { Brightness = m_fibres.Brightness * (1f - PULSE_DARKEN * pulse) };
+        TubeFibres fibres = m_fibres with { Depth = m_fibres.Depth * (1f - pulse) };
         TubeMeshBuilder.Build(m_mesh, curve, diameter * 0.5f * (1f + PULSE_SWELL * pulse), m_sides, fibres);
         BuildGlow(curve, diameter);
     }

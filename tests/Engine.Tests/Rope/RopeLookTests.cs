@@ -126,19 +126,20 @@ public class RopeLookTests
 
         rig.Tube.Cue = RopeTubeCue.PULSE;
         var radii = new List<float>();
-        var darkest = new List<float>();
+        var grooves = new List<float>();
         for (int i = 0; i < 60; i++)
         {
             rig.Host.Step();
             radii.Add(rig.Radius);
-            darkest.Add(rig.Tube.Mesh!.Colours.ToArray().Max(c => c.r));
+            // A tube with its grooves all filled in needs no vertex colours: it is white under its material.
+            grooves.Add(rig.Tube.Mesh!.Colours.ToArray().Select(c => c.r).DefaultIfEmpty(1f).Min());
         }
-        // A second of pulses: about three swells, each as much as the swell allows, and the rope darkest at the top.
+        // A second of pulses: about three swells, each as much as the swell allows, the grooves filled in at the top.
         int swells = Enumerable.Range(1, 58).Count(i => radii[i] > radii[i - 1] && radii[i] >= radii[i + 1] && radii[i] > 0.06f);
         Assert.InRange(swells, 2, 4);
         Assert.Equal(0.05f * (1f + RopeTube.PULSE_SWELL), radii.Max(), 2);
         int top = radii.IndexOf(radii.Max());
-        Assert.True(darkest[top] < darkest.Max() - 0.3f, "the rope should be darker at the top of a pulse");
+        Assert.True(grooves[top] > grooves.Min() + 0.3f, "the rope should flare brighter at the top of a pulse");
         Assert.Equal(0f, rig.GlowWidth, 5);
 
         rig.Tube.Cue = RopeTubeCue.GLOW;

@@ -7,14 +7,17 @@ using Sundown.Engine;
 /// </summary>
 public static class RopeLook
 {
-    /// <summary>Dark enough to stand out of the sand, and out of its own shadow on it.</summary>
-    public static readonly Rgba ROPE_COLOUR = new(0.45f, 0.27f, 0.12f);
+    /// <summary>
+    /// Dark enough to stand out of the sand and of its own shadow on it, and well darker than the stuck rope's red
+    /// and the ready rope's green, so the three states differ in lightness too, which colour-blind eyes see.
+    /// </summary>
+    public static readonly Rgba ROPE_COLOUR = new(0.27f, 0.16f, 0.07f);
 
     /// <summary>A pale, unlit green: the ready rope lights the ground round it.</summary>
     public static readonly Rgba GLOW_COLOUR = new(0.72f, 1f, 0.55f);
 
-    /// <summary>Drawn diameter in world units (the level cameras see about 50 pixels per unit at 515 x 918).</summary>
-    public const float WIDTH = 0.1f;
+    /// <summary>Drawn diameter in world units (most level cameras see about 62 pixels per unit at 515 x 918 where the rope lies).</summary>
+    public const float WIDTH = 0.085f;
 
     /// <summary>Dresses <paramref name="ropeObject"/> (which holds the rope) and returns the renderer the rope's colour is set on.</summary>
     public static MeshRenderer Dress(SceneObject ropeObject)
