@@ -14,6 +14,8 @@ public sealed class RopeTube : Component
     public const float PULSE_RATE = 3f;
     /// <summary>How much thicker the tube is at the top of a pulse.</summary>
     public const float PULSE_SWELL = 0.45f;
+    /// <summary>Longest drawn segment of the curve, in tube diameters.</summary>
+    public const float CURVE_SPACING = 0.6f;
     /// <summary>Half the glow's width, in tube diameters.</summary>
     public const float GLOW_HALF_WIDTH = 1.5f;
 
@@ -92,13 +94,16 @@ public sealed class RopeTube : Component
         for (int i = 0; i < particles.Length; i++) m_points[i] = t.InverseTransformPoint(m_points[i]);
         float scale = MathF.Max(1e-6f, MaxAbs(t.LossyScale));
         float diameter = (m_width > 0f ? m_width : rope.Thickness) / scale;
-        // Points a third of a diameter apart at most: a bend as tight as the rope is thick still draws round.
-        int count = RopeCurve.Smooth(m_points.AsSpan(0, particles.Length), MathF.Max(diameter * 0.34f, 1e-4f), ref m_curve);
+        // Rings at most 0.6 diameters apart: a bend as tight as the rope is thick still draws round, the grooves
+        // (a quarter of a twist apart at the least) still show, and a long rope stays cheap to draw.
+        int count = RopeCurve.Smooth(m_points.AsSpan(0, particles.Length), MathF.Max(diameter * CURVE_SPACING, 1e-4f), ref m_curve);
         ReadOnlySpan<Vec3> curve = m_curve.AsSpan(0, count);
 
-        // At the top of a pulse the grooves fill in: the rope flares, swollen and at its brightest.
+        // At the top of a pulse the grooves fill in: the rope flares, swollen and at its brightest. A glowing rope
+        // is lit up too, its grooves half filled.
         float pulse = Pulse;
-        TubeFibres fibres = m_fibres with { Depth = m_fibres.Depth * (1f - pulse) };
+        float grooves = m_cue == RopeTubeCue.GLOW ? 0.5f : 1f - pulse;
+        TubeFibres fibres = m_fibres with { Depth = m_fibres.Depth * grooves };
         TubeMeshBuilder.Build(m_mesh, curve, diameter * 0.5f * (1f + PULSE_SWELL * pulse), m_sides, fibres);
         BuildGlow(curve, diameter);
     }
