@@ -27,6 +27,7 @@ public sealed class RopeTube : Component
     [NonSerialized] private float m_pulsePhase;
     [NonSerialized] private Mesh? m_mesh;
     [NonSerialized] private Mesh? m_glowMesh;
+    [NonSerialized] private bool m_glowFolded;
     [NonSerialized] private Vec3[] m_points = new Vec3[64];
     [NonSerialized] private Vec3[] m_curve = new Vec3[128];
 
@@ -113,9 +114,12 @@ public sealed class RopeTube : Component
         if (m_glowRenderer == null) return;
         m_glowMesh ??= new Mesh("Rope glow");
         if (m_glowRenderer.Mesh != m_glowMesh) m_glowRenderer.Mesh = m_glowMesh;
-        // Always the full ribbon, only folded flat when not glowing: the renderer keeps its room between states.
-        float halfWidth = m_cue == RopeTubeCue.GLOW ? diameter * GLOW_HALF_WIDTH : 0f;
-        TubeMeshBuilder.BuildRibbon(m_glowMesh, curve, halfWidth, Transform.InverseTransformDirection(Vec3.UP).Normalized);
+        // Always the full ribbon, only folded flat when not glowing, so the renderer keeps its room between
+        // states; folded, it covers nothing wherever it lies, so it is left alone until the rope's size changes.
+        bool glowing = m_cue == RopeTubeCue.GLOW;
+        if (!glowing && m_glowFolded && m_glowMesh.VertexCount == curve.Length * 2) return;
+        m_glowFolded = !glowing;
+        TubeMeshBuilder.BuildRibbon(m_glowMesh, curve, glowing ? diameter * GLOW_HALF_WIDTH : 0f, Transform.InverseTransformDirection(Vec3.UP).Normalized);
     }
 
     private static float MaxAbs(Vec3 v) => MathF.Max(MathF.Abs(v.x), MathF.Max(MathF.Abs(v.y), MathF.Abs(v.z)));

@@ -84,15 +84,23 @@ public static class TubeMeshBuilder
     private static void WriteFibres(Span<Rgba> colours, ReadOnlySpan<Vec3> points, int sides, in TubeFibres fibres)
     {
         bool grooved = fibres.Strands > 0 && fibres.Pitch > 0f && fibres.Depth > 0f;
-        float twist = grooved ? MathF.PI * 2f / fibres.Pitch : 0f;
-        float step = MathF.PI * 2f / sides;
+        float twist = grooved ? MathF.PI * 2f * fibres.Strands / fibres.Pitch : 0f;
+        // cos(s(θ − φ)) = cos sθ cos sφ + sin sθ sin sφ: the sides' terms once, the twist's once a ring.
+        Span<float> cosSide = stackalloc float[sides], sinSide = stackalloc float[sides];
+        for (int j = 0; j < sides; j++)
+        {
+            float angle = fibres.Strands * j * MathF.PI * 2f / sides;
+            cosSide[j] = MathF.Cos(angle);
+            sinSide[j] = MathF.Sin(angle);
+        }
         float along = 0f;
         for (int i = 0; i < points.Length; i++)
         {
             if (i > 0) along += Vec3.Distance(points[i - 1], points[i]);
+            float cosTwist = MathF.Cos(along * twist), sinTwist = MathF.Sin(along * twist);
             for (int j = 0; j < sides; j++)
             {
-                float groove = grooved ? 0.5f + 0.5f * MathF.Cos(fibres.Strands * (j * step - along * twist)) : 0f;
+                float groove = grooved ? 0.5f + 0.5f * (cosSide[j] * cosTwist + sinSide[j] * sinTwist) : 0f;
                 float v = fibres.Brightness * (1f - fibres.Depth * groove * groove);
                 colours[i * sides + j] = new Rgba(v, v, v);
             }
@@ -104,7 +112,12 @@ public static class TubeMeshBuilder
         int n = points.Length;
         Vec3 tangent = Direction(points, 0, Vec3.FORWARD);
         Vec3 normal = Perpendicular(tangent);
-        float step = MathF.PI * 2f / sides;
+        Span<float> cos = stackalloc float[sides], sin = stackalloc float[sides];
+        for (int j = 0; j < sides; j++)
+        {
+            cos[j] = MathF.Cos(j * MathF.PI * 2f / sides);
+            sin[j] = MathF.Sin(j * MathF.PI * 2f / sides);
+        }
         for (int i = 0; i < n; i++)
         {
             tangent = Direction(points, i, tangent);
@@ -114,8 +127,7 @@ public static class TubeMeshBuilder
             Vec3 binormal = Vec3.Cross(tangent, normal);
             for (int j = 0; j < sides; j++)
             {
-                float angle = j * step;
-                Vec3 outward = normal * MathF.Cos(angle) + binormal * MathF.Sin(angle);
+                Vec3 outward = normal * cos[j] + binormal * sin[j];
                 positions[i * sides + j] = points[i] + outward * radius;
                 normals[i * sides + j] = outward;
             }

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Sundown.Engine;
+using Xunit.Abstractions;
 
 namespace Sundown.Desktop.Tests;
 
@@ -16,8 +17,11 @@ public sealed class MusicListeningTests : IDisposable
     private const double SILENT_DB = -50;
     private const float DRAG_SPEED = 220f;
 
+    private readonly ITestOutputHelper m_output;
     private readonly Stopwatch m_clock = Stopwatch.StartNew();
     private readonly string m_data = Path.Combine(Path.GetTempPath(), "sundown-listen-" + Guid.NewGuid().ToString("N"));
+
+    public MusicListeningTests(ITestOutputHelper output) => m_output = output;
 
     [SoundFact]
     public void The_music_plays_on_for_90_seconds_on_the_start_screen_and_90_seconds_in_the_levels()
@@ -66,6 +70,7 @@ public sealed class MusicListeningTests : IDisposable
         double menu = heard.QuietestWindowDb(shown + 1.0, played, 1.0);
         Assert.True(menu > SILENT_DB, $"the menu music should play for as long as the start screen shows (quietest second {menu:0.0} dB){where}");
         double levels = heard.QuietestWindowDb(played, end, 1.0);
+        m_output.WriteLine($"quietest second: {menu:0.0} dB on the start screen, {levels:0.0} dB in {end - played:0} s of levels with {captures} captures{where}");
         Assert.True(levels > SILENT_DB, $"the music should play on through the levels and their jingles (quietest second {levels:0.0} dB){where}");
         Assert.True(captures >= 2, $"the hand should have roped at least two levels in 90 s, so the music came back after a jingle ({captures}){where}");
     }
