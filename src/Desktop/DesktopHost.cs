@@ -8,8 +8,8 @@ namespace Sundown.Desktop;
 
 /// <summary>
 /// The game's window: opens it (portrait, resizable, letterboxed by the cameras' viewports), then each frame
-/// reads the pointer into the world, tells the world about focus changes, runs its frame (which draws) and
-/// feeds the frame's sound to the device.
+/// reads the pointer into the world (kept to the letterboxed field, see <see cref="FieldPointer"/>), tells the
+/// world about focus changes, runs its frame (which draws) and feeds the frame's sound to the device.
 /// F11 toggles borderless fullscreen; Escape is the system's back key (it pauses play). The close button,
 /// SIGTERM, SIGINT or the game's own quit control end it.
 /// </summary>
@@ -28,6 +28,7 @@ internal sealed class DesktopHost : IDisposable
 
     private readonly Stopwatch m_clock = Stopwatch.StartNew();
     private readonly QuitSignals m_signals;
+    private readonly FieldPointer m_fieldPointer = new();
     private double m_lastFrameAt = -1;
     private bool m_hadFocus;
     private bool m_paused;
@@ -132,16 +133,16 @@ internal sealed class DesktopHost : IDisposable
         FrameCount++;
     }
 
-    private static void FeedPointer(PointerInput input)
+    private void FeedPointer(PointerInput input)
     {
         // The first touch drives the pointer where there is one; raylib reports the mouse as touch 0 otherwise.
         bool touching = Raylib.GetTouchPointCount() > 0;
         System.Numerics.Vector2 p = touching ? Raylib.GetTouchPosition(0) : Raylib.GetMousePosition();
-        input.Feed(
+        m_fieldPointer.Feed(input,
             Raylib.IsMouseButtonDown(MouseButton.Left) || touching,
             Raylib.IsMouseButtonPressed(MouseButton.Left),
             Raylib.IsMouseButtonReleased(MouseButton.Left),
-            new Vec2(p.X, p.Y));
+            new Vec2(p.X, p.Y), World.Screen.Width, World.Screen.Height, ASPECT);
     }
 
     private void ReportFocus()

@@ -129,6 +129,37 @@ public class RealWindowTests
     }
 
     [WindowFact]
+    public void In_a_wide_window_a_press_in_a_band_is_ignored_and_a_drag_off_the_field_stops_at_its_edge()
+    {
+        Raylib.SetWindowSize(900, 600);
+        try
+        {
+            Assert.True(m_session.StepUntil(() => m_session.Host.World.Screen.Width == 900), "the window did not take its new size");
+            PointerRecorder pointer = m_session.Pointer;
+            pointer.Reset();
+            string display = m_session.Display, window = m_session.WindowId;
+            X11Tools.XdoTool(display, "mousemove", "--window", window, "100", "300", "mousedown", "1");
+            for (int i = 0; i < 5; i++) m_session.Host.Step();
+            X11Tools.XdoTool(display, "mousemove", "--window", window, "450", "300", "mouseup", "1");
+            for (int i = 0; i < 5; i++) m_session.Host.Step();
+            Assert.Equal((0, 0, 0), (pointer.Downs, pointer.Ups, pointer.HeldFrames));
+
+            // The picture is 337 pixels wide, from x = 281.7: a drag from its middle into the right band ends on its edge.
+            X11Tools.XdoTool(display, "mousemove", "--window", window, "450", "300", "mousedown", "1");
+            Assert.True(m_session.StepUntil(() => pointer.Downs == 1), "the press on the field did not reach the engine");
+            X11Tools.XdoTool(display, "mousemove", "--window", window, "850", "320", "mouseup", "1");
+            Assert.True(m_session.StepUntil(() => pointer.Ups == 1), "the release did not reach the engine");
+            Assert.Equal(618.3f, pointer.UpAt.x, 0);
+            Assert.Equal(320f, pointer.UpAt.y, 0);
+        }
+        finally
+        {
+            Raylib.SetWindowSize(WindowSession.WIDTH, WindowSession.HEIGHT);
+            m_session.StepUntil(() => m_session.Host.World.Screen.Width == WindowSession.WIDTH);
+        }
+    }
+
+    [WindowFact]
     public void A_press_and_release_from_xdotool_reach_the_engines_pointer_and_escape_does_not_quit()
     {
         Raylib.SetWindowSize(WindowSession.WIDTH, WindowSession.HEIGHT);

@@ -13,6 +13,8 @@ public sealed class AudioChannel : BaseBehaviour
 {
     // Below this a volume or a duration counts as zero.
     private const float EPSILON = 1e-5f;
+    // Seconds a tune takes to come back to full volume after a jingle.
+    private const float TUNE_FADE_IN = 1.2f;
 
     [NonSerialized] private float m_baseVolume = 1f;
     [NonSerialized] private AudioSource? m_audioSource;
@@ -24,6 +26,10 @@ public sealed class AudioChannel : BaseBehaviour
     [NonSerialized] private int m_playSerial;
     // Set by a fading pause: the source's volume then no longer is the one its play gave it.
     [NonSerialized] private bool m_fadedOut;
+    // The tune this channel goes back to after a jingle, its pitch, and where in it the jingle broke in.
+    [NonSerialized] private AudioClipReference? m_tune;
+    [NonSerialized] private float m_tunePitch = 1f;
+    [NonSerialized] private long m_tuneAt;
 
     private AudioSource Source =>
         m_audioSource ?? throw new InvalidOperationException($"Audio channel '{SceneObject.Name}' was used before Init gave it a mixer group.");
@@ -56,13 +62,28 @@ public sealed class AudioChannel : BaseBehaviour
     /// channel plays unless <paramref name="force"/> is false and it is busy, in which case the play is dropped.
     /// <paramref name="callback"/> runs one clip length (in scaled seconds) after this call, looping or not,
     /// unless a later play has taken the channel over by then.
+    /// A tune (<see cref="AudioClipReference.isTune"/>) always loops, whatever <paramref name="looping"/> says:
+    /// background music lasts as long as its screen shows. It is background, too, to any other clip played on
+    /// its channel, forced or not: that clip interrupts it, and once it has finished the tune fades back in
+    /// where it left off. <see cref="Stop"/> or another tune ends that.
     /// </summary>
     public void Play(AudioClipReference? clipRef, ulong delay = 0, bool force = true, bool looping = false, Action? callback = null, float pitch = 1f)
     {
         AudioClip? clip = clipRef?.audioClip;
         if (clip == null) return;
         AudioSource source = Source;
-        if (source.IsPlaying && !force) return;
+        bool overTune = m_tune != null && source.Clip == m_tune.audioClip && source.IsPlaying;
+        if (source.IsPlaying && !force && !overTune) return;
+        if (clipRef!.isTune)
+        {
+            m_tune = clipRef;
+            m_tunePitch = pitch;
+            looping = true;
+        }
+        else if (overTune)
+        {
+            m_tuneAt = source.TimeSamples;
+        }
         source.Clip = clip;
         source.Pitch = pitch;
         m_callback = callback;
@@ -71,6 +92,7 @@ public sealed class AudioChannel : BaseBehaviour
         source.Loop = looping;
         StartRoutine(PlayCompleted(clip.LengthSeconds, ++m_playSerial));
         source.Play(delay > long.MaxValue ? long.MaxValue : (long)delay);
+        if (m_tune != null && !clipRef.isTune && !looping) StartRoutine(TakeUpTune(m_playSerial));
     }
 
     /// <summary>Plays the reference's clip once over whatever the channel plays, at its volume times <paramref name="volume"/>; then sets the source's pitch.</summary>
@@ -83,8 +105,12 @@ public sealed class AudioChannel : BaseBehaviour
         source.Pitch = pitch;
     }
 
-    /// <summary>Silences the clip and the one-shots. A completion action still waiting runs when its time comes.</summary>
-    public void Stop() => Source.Stop();
+    /// <summary>Silences the clip and the one-shots, and forgets the tune a jingle would go back to. A completion action still waiting runs when its time comes.</summary>
+    public void Stop()
+    {
+        m_tune = null;
+        Source.Stop();
+    }
 
     /// <summary>Pauses at once for a <paramref name="time"/> of 0 (or less), otherwise fades out over that many seconds and then pauses.</summary>
     public void Pause(float time = 0f)
@@ -127,6 +153,25 @@ public sealed class AudioChannel : BaseBehaviour
     {
         yield return new WaitForSeconds(seconds);
         if (serial == m_playSerial) m_callback?.Invoke();
+    }
+
+    // Once the clip that interrupted the tune has finished (delay, pauses and all), the tune comes back where it
+    // was, fading in; unless a later play has taken the channel over, which then looks after the tune itself.
+    private IEnumerator TakeUpTune(int serial)
+    {
+        AudioSource source = Source;
+        while (serial == m_playSerial && (source.IsPlaying || source.IsPaused || m_channelPaused)) yield return null;
+        if (serial != m_playSerial || m_tune?.audioClip == null) yield break;
+        ++m_playSerial;
+        source.Clip = m_tune.audioClip;
+        source.Pitch = m_tunePitch;
+        source.Loop = true;
+        source.Volume = 0f;
+        m_fadedOut = false;
+        source.Play();
+        source.TimeSamples = m_tuneAt;
+        StopFade();
+        m_pauseFn = StartRoutine(Fade(m_baseVolume * m_tune.volume, TUNE_FADE_IN));
     }
 
     private IEnumerator Fade(float target, float time)

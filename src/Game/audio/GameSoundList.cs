@@ -16,8 +16,8 @@ public static class GameSoundList
         Lasso = Ref(GameSounds.Lasso, LOOP_VOLUME),
         ReelEmIn = Ref(GameSounds.ReelEmIn, LOOP_VOLUME),
         FinalWhip = Ref(GameSounds.FinalWhip),
-        StartScreenMusic = Ref(GameSounds.StartScreenMusic),
-        FirstLevelMusic = Ref(GameSounds.FirstLevelMusic),
+        StartScreenMusic = Tune(GameSounds.StartScreenMusic),
+        FirstLevelMusic = Tune(GameSounds.FirstLevelMusic),
         Transition = Ref(GameSounds.Transition),
         RopeGrab = GameSounds.RopeGrab.Select(c => Ref(c)).ToArray(),
         ThrowEnemy = Ref(GameSounds.ThrowEnemy),
@@ -30,8 +30,8 @@ public static class GameSoundList
         AutoButton = Ref(GameSounds.AutoButton, CLICK_VOLUME),
         Talk = Ref(GameSounds.Talk),
         NewRecord = Ref(GameSounds.NewRecord),
-        MusicMain = Ref(GameSounds.MusicMain),
-        MusicMenu = Ref(GameSounds.MusicMenu),
+        MusicMain = Tune(GameSounds.MusicMain),
+        MusicMenu = Tune(GameSounds.MusicMenu),
         Wrapped = Ref(GameSounds.Wrapped),
         Unwrapped = Ref(GameSounds.Unwrapped),
         Cinch = Ref(GameSounds.Cinch),
@@ -39,4 +39,7 @@ public static class GameSoundList
     };
 
     private static AudioClipReference Ref(AudioClip clip, float volume = 1f) => new(clip, volume);
+
+    // The tunes are seamless loops: each plays for as long as its screen shows, and comes back after a jingle.
+    private static AudioClipReference Tune(AudioClip clip) => new(clip, isTune: true);
 }

@@ -134,6 +134,9 @@ public partial class RopeController : Component
 
     public void SetRopeColor(bool isStuck, bool levelComplete)
     {
+        // A second sign beside the colour, for players who cannot tell red and green from the rope's own colour.
+        RopeTube? tube = m_meshRenderer?.GetComponent<RopeTube>();
+        if (tube != null) tube.Cue = levelComplete ? RopeTubeCue.GLOW : isStuck ? RopeTubeCue.PULSE : RopeTubeCue.NONE;
         Material? material = m_meshRenderer?.Material;
         if (material == null) return;
         material.Colour = levelComplete ? Rgba.GREEN : isStuck ? Rgba.RED : m_startRopeColor;

@@ -76,7 +76,8 @@ public class RopeComponentTests
             rig.Host.Step();
             ReadOnlySpan<RopeParticle> p = rig.Rope.Chain.Particles;
             // The step ran before this frame's move; the tube, drawn after it, already follows the handle.
-            Vec3 tubeEnd = rig.Rope.Transform.TransformPoint(Centre(rig.Tube.Mesh!, p.Length - 1, rig.Tube.Sides));
+            Mesh tube = rig.Tube.Mesh!;
+            Vec3 tubeEnd = rig.Rope.Transform.TransformPoint(Centre(tube, tube.VertexCount / rig.Tube.Sides - 1, rig.Tube.Sides));
             Assert.True(Vec3.Distance(tubeEnd, rig.Handle.Position) < 1e-3f);
             Assert.Equal(rig.Hand.Position, p[0].Position);
         }

@@ -67,15 +67,19 @@ public class RopeControllerTests : GameTestBase
     }
 
     [Theory]
-    [InlineData(false, false, "start")]
-    [InlineData(true, false, "red")]
-    [InlineData(false, true, "green")]
-    [InlineData(true, true, "green")]
-    public void TheRopeIsGreenWhenTheLevelIsCompleteElseRedWhenStuck(bool stuck, bool complete, string colour)
+    [InlineData(false, false, "start", RopeTubeCue.NONE)]
+    [InlineData(true, false, "red", RopeTubeCue.PULSE)]
+    [InlineData(false, true, "green", RopeTubeCue.GLOW)]
+    [InlineData(true, true, "green", RopeTubeCue.GLOW)]
+    public void TheRopeIsGreenWhenTheLevelIsCompleteElseRedWhenStuck(bool stuck, bool complete, string colour, RopeTubeCue cue)
     {
+        // The second sign beside the colour: set on the rope's tube in the same call, from a state it did not have.
+        RopeTube tube = m_rig.RopeRenderer.SceneObject.AddComponent<RopeTube>();
+        tube.Cue = cue == RopeTubeCue.PULSE ? RopeTubeCue.GLOW : RopeTubeCue.PULSE;
         m_rig.RopeController.SetRopeColor(stuck, complete);
         Rgba expected = colour switch { "red" => Rgba.RED, "green" => Rgba.GREEN, _ => LassoRig.ROPE_COLOUR };
         Assert.Equal(expected, m_rig.RopeColour);
+        Assert.Equal(cue, tube.Cue);
     }
 
     [Fact]

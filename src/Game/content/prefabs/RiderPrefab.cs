@@ -13,8 +13,6 @@ public static class RiderPrefab
     /// <summary>Where the rope goes back to when it retracts: just in front of the horse's chest.</summary>
     public static readonly Vec3 ROPE_HOME = new(0f, ROPE_HEIGHT, 1.1f);
 
-    public static readonly Rgba ROPE_COLOUR = new(0.86f, 0.69f, 0.42f);
-
     public const int ROPE_PARTICLE_BUDGET = 420;
 
     public static SceneObject Build(ResourceRegistry resources)
@@ -43,10 +41,7 @@ public static class RiderPrefab
         rope.EndAttachment = handle;
         rope.ParticleBudget = ROPE_PARTICLE_BUDGET;
         RopeCursor cursor = ropeObject.AddComponent<RopeCursor>();
-        MeshRenderer ropeRenderer = ropeObject.AddComponent<MeshRenderer>();
-        ropeRenderer.SharedMaterial = new Material(ROPE_COLOUR, "Rope");
-        ropeRenderer.CastShadows = true;
-        ropeObject.AddComponent<RopeTube>();
+        MeshRenderer ropeRenderer = RopeLook.Dress(ropeObject);
         solverObject.SetActive(false);
 
         // On the root: the horse rides by moving the player controller's transform.
