@@ -15,6 +15,7 @@ public static class Program
 
     public static int Main(string[] args)
     {
+        JitProfile.Start();
         bool bench = args.Contains("--stress-bench");
         bool verbose = args.Contains("--verbose");
         string? screenshot = ValueOf(args, "--screenshot");
@@ -34,8 +35,9 @@ public static class Program
                     return 2;
                 }
             }
-            // The sounds are made on the thread pool while the window opens, so the first ones are ready in time.
-            _ = GameSounds.WarmUpAsync();
+            // The sounds are made while the window opens, so the first music is ready in time; on half the cores,
+            // so the window, the first frame's drawing and the main thread keep the rest.
+            _ = GameSounds.WarmUpAsync(Math.Max(1, Environment.ProcessorCount / 2)).ContinueWith(_ => GameMemory.ReturnStartUpGarbage(), TaskScheduler.Default);
             using DesktopHost host = DesktopHost.Open(new HostOptions { Verbose = verbose });
             report?.WindowOpen();
             GameSceneObjects scene = GameScene.Build(host.World);

@@ -3,7 +3,7 @@ using System.Globalization;
 
 // Starts the game and the empty window in turn, PAIRS times each after one discarded warm-up pair, and times each
 // from the moment the process is started to the line it prints once its first frame is presented. A few seconds
-// later it reads the process's resident memory, then ends it. Prints both programs' figures side by side.
+// later it reads the process's resident memory, then asks it to quit. Prints both programs' figures side by side.
 // Usage: StartupBench GAME_DLL EMPTY_DLL [PAIRS] [SETTLE_SECONDS]
 if (args.Length < 2)
 {
@@ -51,8 +51,10 @@ Run Start(string dll, params string[] extra)
     if (line == null) throw new InvalidOperationException($"{dll} ended (code {p.ExitCodeOrNone()}) without presenting a frame.");
     Thread.Sleep(TimeSpan.FromSeconds(settle));
     double rss = ResidentMegabytes(p.Id);
-    p.Kill();
-    p.WaitForExit();
+    // Asked to quit as a desktop asks, so the game ends as it would for a player (and keeps what it learnt about
+    // its start for the next one).
+    using (Process kill = Process.Start("kill", ["-TERM", p.Id.ToString(CultureInfo.InvariantCulture)])) kill.WaitForExit();
+    if (!p.WaitForExit(10_000)) p.Kill();
     return new Run(ms, rss, line);
 }
 

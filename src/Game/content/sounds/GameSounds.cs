@@ -3,8 +3,7 @@ using Sundown.Engine;
 
 /// <summary>
 /// Every clip of the game, synthesised in code. Each clip exists at once with its length, and its sound is
-/// made the first time it is needed or by <see cref="WarmUpAsync"/>, which makes them all on the thread pool
-/// at start-up; mixing a clip that is still being made waits for it. Clips are immutable, so one set serves
+/// made the first time it is needed or by <see cref="WarmUpAsync"/>, which makes them all on the thread pool; mixing a clip that is still being made waits for it. Clips are immutable, so one set serves
 /// every world.
 /// </summary>
 public static class GameSounds
@@ -107,10 +106,20 @@ public static class GameSounds
     /// <summary>Every distinct clip, in the order a warm-up makes them.</summary>
     public static IReadOnlyList<AudioClip> All => s_clips;
 
-    /// <summary>Makes every clip's sound on the thread pool, side by side; the task ends when all are ready.</summary>
-    public static Task WarmUpAsync() =>
-        // Handed out one at a time in list order, so the two long tunes start first on threads of their own.
-        Task.Run(() => Parallel.ForEach(Partitioner.Create(s_clips, EnumerablePartitionerOptions.NoBuffering), c => c.Prepare()));
+    /// <summary>
+    /// Makes every clip's sound on the thread pool, on at most <paramref name="workers"/> threads at a time (the
+    /// synthesis's own side-by-side work included), so the rest of the machine stays free for whatever starts
+    /// beside it; the task ends when all are ready. The sounds are the same whatever the number of workers.
+    /// </summary>
+    public static Task WarmUpAsync(int workers)
+    {
+        ArgumentOutOfRangeException.ThrowIfLessThan(workers, 1);
+        TaskScheduler limited = new ConcurrentExclusiveSchedulerPair(TaskScheduler.Default, workers).ConcurrentScheduler;
+        // Handed out one at a time in list order, so the two long tunes start first.
+        return Task.Factory.StartNew(
+            () => Parallel.ForEach(Partitioner.Create(s_clips, EnumerablePartitionerOptions.NoBuffering), c => c.Prepare()),
+            CancellationToken.None, TaskCreationOptions.DenyChildAttach, limited);
+    }
 
     private static AudioClip Clip(string name, int channels, float seconds, Func<AudioClip> make) =>
         Clip(name, channels, SoundKit.Frames(seconds), make);
