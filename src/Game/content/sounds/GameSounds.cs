@@ -14,8 +14,9 @@ public static class GameSounds
     // Longest first, so a warm-up starts the slowest ones soonest.
     private static readonly AudioClip[] s_clips =
     {
-        Clip("MusicMenu", STEREO, WesternTunes.MenuFrames, WesternTunes.Menu),
-        Clip("MusicMain", STEREO, WesternTunes.MainFrames, WesternTunes.Main),
+        // The tunes are most of the sound's memory, so they are kept as 16-bit PCM.
+        new("MusicMenu", STEREO, WesternTunes.MenuFrames, WesternTunes.Menu, compact: true),
+        new("MusicMain", STEREO, WesternTunes.MainFrames, WesternTunes.Main, compact: true),
         Clip("Transition", STEREO, JingleSounds.TRANSITION_SECONDS, JingleSounds.Transition),
         Clip("NewRecord", STEREO, JingleSounds.NEW_RECORD_SECONDS, JingleSounds.NewRecord),
         Clip("StageComplete", STEREO, JingleSounds.STAGE_COMPLETE_SECONDS, JingleSounds.StageComplete),
