@@ -6,7 +6,8 @@ namespace Sundown.Desktop;
 /// Starts the game in its window. Options: <c>--stress-bench [--frames N]</c> times the stress scene;
 /// <c>--screenshot FILE</c> saves a frame (the last measured one, or frame 60 of a normal run);
 /// <c>--diagnostics FILE</c> writes what the player sees as JSON lines (see <see cref="GameDiagnostics"/>), for
-/// tools and tests that play the window from outside; <c>--verbose</c> shows the graphics library's own log.
+/// tools and tests that play the window from outside; <c>--start-report</c> says when the first frame is on screen
+/// (see <see cref="StartReport"/>); <c>--verbose</c> shows the graphics library's own log.
 /// </summary>
 public static class Program
 {
@@ -14,10 +15,12 @@ public static class Program
 
     public static int Main(string[] args)
     {
+        JitProfile.Start();
         bool bench = args.Contains("--stress-bench");
         bool verbose = args.Contains("--verbose");
         string? screenshot = ValueOf(args, "--screenshot");
         string? diagnostics = ValueOf(args, "--diagnostics");
+        StartReport? report = args.Contains("--start-report") ? new StartReport() : null;
         int frames = int.TryParse(ValueOf(args, "--frames"), out int f) && f > 0 ? f : 600;
         try
         {
@@ -32,15 +35,19 @@ public static class Program
                     return 2;
                 }
             }
-            // The sounds are made on the thread pool while the window opens, so the first ones are ready in time.
-            _ = GameSounds.WarmUpAsync();
+            // The sounds are made while the window opens, so the first music is ready in time; on half the cores,
+            // so the window, the first frame's drawing and the main thread keep the rest.
+            _ = GameSounds.WarmUpAsync(Math.Max(1, Environment.ProcessorCount / 2)).ContinueWith(_ => GameMemory.ReturnStartUpGarbage(), TaskScheduler.Default);
             using DesktopHost host = DesktopHost.Open(new HostOptions { Verbose = verbose });
+            report?.WindowOpen();
             GameSceneObjects scene = GameScene.Build(host.World);
+            report?.SceneBuilt();
             if (diagnosticsFile != null) GameDiagnostics.Attach(scene, diagnosticsFile);
             while (!host.QuitRequested)
             {
                 if (screenshot != null && host.FrameCount == SCREENSHOT_FRAME) host.Renderer.CaptureNextFrame(screenshot);
                 host.Step();
+                report?.FrameDone();
             }
             host.World.SendApplicationQuit();
             return 0;

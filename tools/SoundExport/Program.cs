@@ -44,7 +44,7 @@ public static class Program
         }
         else
         {
-            GameSounds.WarmUpAsync().Wait();
+            GameSounds.WarmUpAsync(Environment.ProcessorCount).Wait();
         }
         Console.WriteLine($"{"made in",-16} {total.Elapsed.TotalMilliseconds,8:0.0} ms ({(oneByOne ? "one by one" : "side by side")}, {Environment.ProcessorCount} cores)");
 

@@ -12,7 +12,9 @@ namespace Sundown.Desktop.Diagnostics;
 /// <see cref="INTERVAL"/> seconds. Positions are window pixels as the pointer reports them (x right, y down):
 /// the controls of the current screen, and in play the rope's handle, each outlaw with the ring his markers
 /// cover, and a drag the autoplayer's planner would make, all seen at the handle's height, where a pointer held
-/// still brings the handle. Each line is flushed, so it survives a killed process.
+/// still brings the handle. Each line also says how the frames since the previous line went: how many, the bytes
+/// they allocated (the engine's count, drawing included, less what writing these lines took) and their median,
+/// 99th-percentile and longest time. Each line is flushed, so it survives a killed process.
 /// </summary>
 internal sealed class GameDiagnostics : Component
 {
@@ -39,6 +41,7 @@ internal sealed class GameDiagnostics : Component
     private int m_allCaptured;
     private int m_planFor = -1;
     private string? m_planProblem;
+    private readonly FrameTally m_frames = new();
 
     // What a line is written for when it changes; compared every frame, so it holds values only.
     private readonly record struct Signature(ScreenID Screen, PlayerController.State Player, int World, int Level, int Rope,
@@ -97,12 +100,15 @@ internal sealed class GameDiagnostics : Component
     protected override void OnLateUpdate()
     {
         if (m_scene == null || m_json == null) return;
+        m_frames.Add(Time.UnscaledDeltaTime, World.LastFrameAllocatedBytes);
         Signature now = Read();
         double time = Time.UnscaledTime;
         if (now == m_last && time - m_lastWrite < INTERVAL) return;
         m_last = now;
         m_lastWrite = time;
+        long before = GC.GetAllocatedBytesForCurrentThread();
         Write(now, time);
+        m_frames.Clear(ownBytes: GC.GetAllocatedBytesForCurrentThread() - before);
     }
 
     private Signature Read()
@@ -147,6 +153,7 @@ internal sealed class GameDiagnostics : Component
         w.WriteBoolean("unsaved", s.Unsaved);
         w.WriteEndObject();
         Pair(w, "window", s.Width, s.Height);
+        m_frames.Write(w);
         WriteButtons(w);
         if (InPlay(s)) WritePlay(w, s);
         w.WriteEndObject();

@@ -24,10 +24,8 @@ internal sealed unsafe class GpuChunk : IDisposable
         m_mesh.AllocNormals();
         m_mesh.AllocColors();
         m_mesh.AllocIndices();
-        new Span<float>(m_mesh.Vertices, CAPACITY * 3).Clear();
-        new Span<float>(m_mesh.Normals, CAPACITY * 3).Clear();
-        new Span<byte>(m_mesh.Colors, CAPACITY * 4).Clear();
-        new Span<ushort>(m_mesh.Indices, INDEX_CAPACITY).Clear();
+        // raylib's allocations come zeroed from the system and cost no memory until written: clearing them here
+        // would make every chunk's full 2 MB resident however few vertices it ends up holding.
         Raylib.UploadMesh(ref m_mesh, true);
     }
 

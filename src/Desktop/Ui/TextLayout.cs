@@ -6,7 +6,8 @@ namespace Sundown.Desktop.Ui;
 /// <summary>
 /// A label broken into lines and placed in its rectangle: lines break at '\n' and, with word wrap, before a word
 /// that would overflow (a word wider than the whole line breaks between letters). The result is kept until the
-/// label, its size or its rectangle's width changes, so drawing it each frame allocates nothing.
+/// label, its size or its rectangle's width changes, so drawing it each frame allocates nothing; a change of size
+/// or rectangle alone lays the same letters out again without allocating.
 /// </summary>
 internal sealed class TextLayout
 {
@@ -20,6 +21,7 @@ internal sealed class TextLayout
     private bool[] m_italic = [];
 
     // What the layout was made for.
+    private bool m_decoded;
     private string? m_text;
     private UIFontStyle m_style;
     private bool m_rich;
@@ -47,6 +49,9 @@ internal sealed class TextLayout
     /// <summary>Lays <paramref name="label"/> out in a rectangle of <paramref name="width"/> x <paramref name="height"/> pixels at <paramref name="pixelSize"/>.</summary>
     public void Build(UIText label, float pixelSize, float width, float height, Measure measure)
     {
+        // A label that only grows or shrinks (a pulsing button) keeps its letters: only the lines are laid again.
+        bool sameLetters = m_decoded && ReferenceEquals(m_text, label.Text) && m_rich == label.RichText;
+        m_decoded = true;
         m_text = label.Text;
         m_style = label.FontStyle;
         m_rich = label.RichText;
@@ -56,7 +61,7 @@ internal sealed class TextLayout
         m_lineSpacing = label.LineSpacing;
         m_width = width;
         m_height = height;
-        Decode(label.VisibleText, label.Runs);
+        if (!sameLetters) Decode(label.VisibleText, label.Runs);
         BreakLines(measure, label.WordWrap ? width : float.PositiveInfinity);
         Place(measure, pixelSize * label.LineSpacing);
     }

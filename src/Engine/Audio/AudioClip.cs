@@ -6,12 +6,14 @@ namespace Sundown.Engine;
 /// A sound held in memory as float PCM at <see cref="AudioMixer.SAMPLE_RATE"/> frames per second, mono or
 /// stereo (interleaved left, right). Immutable once made, so one clip may play on many voices at once.
 /// A clip may also stand in for one that is still being made: its length is known at once, its samples
-/// when they are first needed.
+/// when they are first needed. Such a clip may be kept compact, as 16-bit PCM: half the memory, for long
+/// pieces such as music, where the rounding (below -90 dB) is not heard.
 /// </summary>
 public sealed class AudioClip
 {
-    private readonly Lazy<float[]>? m_pending;
-    private float[]? m_samples;
+    // The samples: a float[], or a short[] for a compact clip.
+    private readonly Lazy<Array>? m_pending;
+    private Array? m_samples;
     private readonly int m_length;
 
     /// <summary>Wraps <paramref name="samples"/> (taken over, not copied); every sample must be finite.</summary>
@@ -35,9 +37,9 @@ public sealed class AudioClip
     /// <summary>
     /// A clip of <paramref name="lengthSamples"/> frames whose sound <paramref name="make"/> makes the first time
     /// it is needed (on whichever thread asks first; others wait). The clip made must have this length and
-    /// channel count, or asking for the samples throws.
+    /// channel count, or asking for the samples throws. A <paramref name="compact"/> clip keeps them as 16-bit PCM.
     /// </summary>
-    public AudioClip(string name, int channels, int lengthSamples, Func<AudioClip> make)
+    public AudioClip(string name, int channels, int lengthSamples, Func<AudioClip> make, bool compact = false)
     {
         ArgumentNullException.ThrowIfNull(name);
         ArgumentNullException.ThrowIfNull(make);
@@ -47,13 +49,15 @@ public sealed class AudioClip
         Name = name;
         Channels = channels;
         m_length = lengthSamples;
-        m_pending = new Lazy<float[]>(() =>
+        IsCompact = compact;
+        m_pending = new Lazy<Array>(() =>
         {
             AudioClip made = make();
             if (made.Channels != channels || made.LengthSamples != lengthSamples)
                 throw new InvalidOperationException(
                     $"Audio clip '{name}' was announced as {lengthSamples} frames of {channels} channel(s) but was made as {made.LengthSamples} of {made.Channels}.");
-            return made.Data;
+            float[] samples = made.Floats ?? throw new InvalidOperationException($"Audio clip '{name}' was made from a compact clip.");
+            return compact ? ToPcm16(samples) : samples;
         }, LazyThreadSafetyMode.ExecutionAndPublication);
     }
 
@@ -72,13 +76,40 @@ public sealed class AudioClip
     /// <summary>True once the samples exist (always, for a clip made from samples).</summary>
     public bool IsReady => m_samples != null || m_pending!.IsValueCreated;
 
-    /// <summary>The samples, interleaved when stereo, nominally within [-1, 1]; waits for a clip still being made.</summary>
-    public ReadOnlySpan<float> Samples => Data;
+    /// <summary>True when the samples are kept as 16-bit PCM.</summary>
+    public bool IsCompact { get; }
+
+    /// <summary>
+    /// The samples, interleaved when stereo, nominally within [-1, 1]; waits for a clip still being made. For a
+    /// compact clip this is a float copy made on each call, for tools and tests; the mixer reads the 16 bits.
+    /// </summary>
+    public ReadOnlySpan<float> Samples => Floats ?? FromPcm16(Pcm16!);
 
     /// <summary>Makes a clip that stands in for one still to be made now, on the calling thread (or waits for the thread making it).</summary>
     public void Prepare() => _ = Data;
 
-    internal float[] Data => m_samples ??= m_pending!.Value;
+    private Array Data => m_samples ??= m_pending!.Value;
+
+    /// <summary>The float samples, or null for a compact clip.</summary>
+    internal float[]? Floats => Data as float[];
+
+    /// <summary>The 16-bit samples of a compact clip (full scale <see cref="VoiceRenderer.PCM16_FULL_SCALE"/>), else null.</summary>
+    internal short[]? Pcm16 => Data as short[];
+
+    private static short[] ToPcm16(float[] samples)
+    {
+        var pcm = new short[samples.Length];
+        for (int i = 0; i < samples.Length; i++)
+            pcm[i] = (short)MathF.Round(Math.Clamp(samples[i], -1f, 1f) * VoiceRenderer.PCM16_FULL_SCALE);
+        return pcm;
+    }
+
+    private static float[] FromPcm16(short[] pcm)
+    {
+        var samples = new float[pcm.Length];
+        for (int i = 0; i < pcm.Length; i++) samples[i] = pcm[i] * (1f / VoiceRenderer.PCM16_FULL_SCALE);
+        return samples;
+    }
 
     // Clips are long and checked once each, so this loop is compiled fully optimised from the start.
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]

@@ -234,7 +234,14 @@ public sealed class AudioVoice
             first = (int)wait;
         }
 
-        float[] data = clip.Data;
+        // The loop is compiled once per sample type, so a compact clip costs a conversion per read and no more.
+        if (clip.Pcm16 is short[] pcm) Mix(dest, clip, pcm, first, count, blockOffset);
+        else Mix(dest, clip, clip.Floats!, first, count, blockOffset);
+    }
+
+    private void Mix<T>(Span<float> dest, AudioClip clip, T[] data, int first, int count, int blockOffset) where T : unmanaged
+    {
+        AudioVoice source = m_owner ?? this;
         int length = clip.LengthSamples;
         bool stereo = clip.Channels == 2;
         bool loop = !m_pooled && Loop;

@@ -24,6 +24,9 @@ public sealed class Scene
 
     public IReadOnlyList<SceneObject> RootObjects => m_roots;
 
+    /// <summary>The root objects as the list itself, for engine loops that must not allocate.</summary>
+    internal List<SceneObject> Roots => m_roots;
+
     internal void AddRoot(SceneObject o) => m_roots.Add(o);
     internal void RemoveRoot(SceneObject o) => m_roots.Remove(o);
 

@@ -158,4 +158,10 @@ public sealed class SceneManager
         yield return PersistentScene;
         foreach (Scene s in m_loaded) yield return s;
     }
+
+    /// <summary>Scenes counted by <see cref="SceneAt"/>: the persistent scene, then the loaded ones.</summary>
+    internal int SceneCount => m_loaded.Count + 1;
+
+    /// <summary>Scene <paramref name="i"/> in the order of <see cref="AllScenes"/>, for loops that must not allocate.</summary>
+    internal Scene SceneAt(int i) => i == 0 ? PersistentScene : m_loaded[i - 1];
 }

@@ -73,9 +73,16 @@ public sealed class World
     /// <summary>Number of routines waiting to resume.</summary>
     public int RoutineCount => Routines.Count;
 
+    /// <summary>
+    /// Bytes the last <see cref="RunFrame"/> allocated on the calling thread, drawing included: 0 in a steady state.
+    /// A probe for tests, benchmarks and diagnostics; it costs two counter reads a frame.
+    /// </summary>
+    public long LastFrameAllocatedBytes { get; private set; }
+
     /// <summary>Runs one frame of <paramref name="unscaledDeltaSeconds"/> (clamped); see the class summary for the order.</summary>
     public void RunFrame(float unscaledDeltaSeconds)
     {
+        long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
         s_current = this;
         Time.BeginFrame(unscaledDeltaSeconds);
         Input.Latch();
@@ -98,6 +105,7 @@ public sealed class World
         Routines.ResumeEndOfFrameWaits();
         RunDeferredDestruction();
         Store.Tick(Time.UnscaledTime);
+        LastFrameAllocatedBytes = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
     }
 
     private void RunFirstFrames()
@@ -191,11 +199,13 @@ public sealed class World
     /// <summary>The first active component of type T in the loaded scenes (persistent scene first), or null.</summary>
     public T? FindObjectOfType<T>() where T : class
     {
-        foreach (Scene s in Scenes.AllScenes())
+        // Indexed loops: callers look things up every frame, and enumerators through interfaces allocate.
+        for (int i = 0; i < Scenes.SceneCount; i++)
         {
-            foreach (SceneObject root in s.RootObjects)
+            List<SceneObject> roots = Scenes.SceneAt(i).Roots;
+            for (int r = 0; r < roots.Count; r++)
             {
-                T? found = root.GetComponentInChildren<T>();
+                T? found = roots[r].GetComponentInChildren<T>();
                 if (found != null) return found;
             }
         }
@@ -206,9 +216,10 @@ public sealed class World
     public List<T> FindObjectsOfType<T>() where T : class
     {
         var list = new List<T>();
-        foreach (Scene s in Scenes.AllScenes())
+        for (int i = 0; i < Scenes.SceneCount; i++)
         {
-            foreach (SceneObject root in s.RootObjects) root.GetComponentsInChildren(false, list);
+            List<SceneObject> roots = Scenes.SceneAt(i).Roots;
+            for (int r = 0; r < roots.Count; r++) roots[r].GetComponentsInChildren(false, list);
         }
         return list;
     }

@@ -11,14 +11,18 @@ public static class DataDirectory
     /// <summary>The player's store: in the resolved folder, or kept in memory only when there is none (the reason is logged).</summary>
     public static KeyValueStore OpenStore()
     {
-        string? folder = Resolve(Environment.GetEnvironmentVariable, Environment.GetFolderPath(Environment.SpecialFolder.UserProfile),
-            OperatingSystem.IsWindows() || OperatingSystem.IsMacOS()
-                ? Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData)
-                : null,
-            out string? problem);
+        string? folder = ResolveForThisMachine(out string? problem);
         if (problem != null) Log.Error(problem);
         return folder == null ? new KeyValueStore() : new KeyValueStore(folder);
     }
+
+    /// <summary><see cref="Resolve"/> with this process's environment, home folder and platform.</summary>
+    public static string? ResolveForThisMachine(out string? problem) =>
+        Resolve(Environment.GetEnvironmentVariable, Environment.GetFolderPath(Environment.SpecialFolder.UserProfile),
+            OperatingSystem.IsWindows() || OperatingSystem.IsMacOS()
+                ? Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData)
+                : null,
+            out problem);
 
     /// <summary>
     /// The absolute folder for save data (created on first write, not here), or null when no safe one is known.

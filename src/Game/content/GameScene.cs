@@ -21,8 +21,6 @@ public static class GameScene
     /// <summary>Registers the game's content and builds the first scene in <paramref name="world"/>.</summary>
     public static GameSceneObjects Build(World world)
     {
-        // The sounds are made on the thread pool while the scene is built, so the first music is not late.
-        _ = GameSounds.WarmUpAsync();
         GameContent.Register(world.Resources);
         GameScreens.Register(world.Resources);
 

@@ -63,4 +63,21 @@ public class TextLayoutTests
         label.Text = "hello!";
         Assert.False(layout.Matches(label, 20f, 100f, 50f));
     }
+
+    [Fact]
+    public void APulsingLabelIsLaidOutAgainWithoutAllocatingAndANewTextIsRead()
+    {
+        var label = new UIText { Text = "two words" };
+        var layout = new TextLayout();
+        layout.Build(label, 20f, 1000f, 50f, Measure);
+        layout.Build(label, 20f, 60f, 50f, Measure);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 10; i++) layout.Build(label, 20f, i % 2 == 0 ? 1000f : 60f, 50f + i, Measure);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(2, layout.Spans.Count); // the last lay-out is the narrow one: "two" over "words"
+
+        label.Text = "three";
+        layout.Build(label, 20f, 60f, 50f, Measure);
+        Assert.Equal(new[] { 't', 'h', 'r', 'e', 'e' }, layout.Codepoints.Select(c => (char)c));
+    }
 }

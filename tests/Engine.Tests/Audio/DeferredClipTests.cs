@@ -36,4 +36,33 @@ public class DeferredClipTests
         var error = Assert.Throws<InvalidOperationException>(() => clip.Prepare());
         Assert.Contains("liar", error.Message);
     }
+
+    [Theory]
+    [InlineData(1, 1.0)]
+    [InlineData(2, 1.0)]
+    [InlineData(2, 0.77)] // resampled: the interpolating loop and the edge frames read the 16 bits too
+    public void ACompactClipMixesAsItsFloatsDoToWithinItsRounding(int channels, double pitch)
+    {
+        const int FRAMES = 3000;
+        float[] wave = Enumerable.Range(0, FRAMES * channels).Select(i => 0.6f * MathF.Sin(i * 0.05f)).ToArray();
+        var exact = new AudioClip("exact", channels, FRAMES, () => new AudioClip("exact", wave.ToArray(), channels));
+        var compact = new AudioClip("compact", channels, FRAMES, () => new AudioClip("compact", wave.ToArray(), channels), compact: true);
+
+        float[] MixOf(AudioClip clip)
+        {
+            var mixer = new AudioMixer();
+            AudioVoice voice = mixer.CreateVoice();
+            voice.Clip = clip;
+            voice.Loop = true;
+            voice.Pitch = (float)pitch;
+            voice.Play();
+            return MixerFixture.Mix(mixer, FRAMES * 2, 700);
+        }
+
+        float[] a = MixOf(exact), b = MixOf(compact);
+        Assert.True(compact.IsCompact);
+        Assert.True(a.Zip(b).All(p => MathF.Abs(p.First - p.Second) <= 1.5f / 32767f), "the compact clip strays beyond its rounding");
+        Assert.True(a.Zip(b).Any(p => p.First != p.Second), "the compact clip was not rounded to 16 bits at all");
+        Assert.True(compact.Samples.ToArray().Zip(wave).All(p => MathF.Abs(p.First - p.Second) <= 0.5f / 32767f + 1e-7f));
+    }
 }

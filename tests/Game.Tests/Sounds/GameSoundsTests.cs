@@ -113,9 +113,17 @@ public class GameSoundsTests
     }
 
     [Fact]
+    public async Task ATuneMadeOnOneThreadIsTheTuneMadeOnAll()
+    {
+        var one = new ConcurrentExclusiveSchedulerPair(TaskScheduler.Default, 1).ConcurrentScheduler;
+        AudioClip alone = await Task.Factory.StartNew(WesternTunes.Main, CancellationToken.None, TaskCreationOptions.None, one);
+        Assert.True(alone.Samples.SequenceEqual(WesternTunes.Main().Samples));
+    }
+
+    [Fact]
     public async Task ClipsExistAtOnceAndAnUnknownNameIsAClearError()
     {
-        await GameSounds.WarmUpAsync();
+        await GameSounds.WarmUpAsync(2);
         Assert.All(GameSounds.All, c => Assert.True(c.IsReady, c.Name));
         var error = Assert.Throws<KeyNotFoundException>(() => GameSounds.Get("Moo"));
         Assert.Contains("WhipCrack", error.Message);

@@ -3,8 +3,7 @@ using Sundown.Engine;
 
 /// <summary>
 /// Every clip of the game, synthesised in code. Each clip exists at once with its length, and its sound is
-/// made the first time it is needed or by <see cref="WarmUpAsync"/>, which makes them all on the thread pool
-/// at start-up; mixing a clip that is still being made waits for it. Clips are immutable, so one set serves
+/// made the first time it is needed or by <see cref="WarmUpAsync"/>, which makes them all on the thread pool; mixing a clip that is still being made waits for it. Clips are immutable, so one set serves
 /// every world.
 /// </summary>
 public static class GameSounds
@@ -15,8 +14,9 @@ public static class GameSounds
     // Longest first, so a warm-up starts the slowest ones soonest.
     private static readonly AudioClip[] s_clips =
     {
-        Clip("MusicMenu", STEREO, WesternTunes.MenuFrames, WesternTunes.Menu),
-        Clip("MusicMain", STEREO, WesternTunes.MainFrames, WesternTunes.Main),
+        // The tunes are most of the sound's memory, so they are kept as 16-bit PCM.
+        new("MusicMenu", STEREO, WesternTunes.MenuFrames, WesternTunes.Menu, compact: true),
+        new("MusicMain", STEREO, WesternTunes.MainFrames, WesternTunes.Main, compact: true),
         Clip("Transition", STEREO, JingleSounds.TRANSITION_SECONDS, JingleSounds.Transition),
         Clip("NewRecord", STEREO, JingleSounds.NEW_RECORD_SECONDS, JingleSounds.NewRecord),
         Clip("StageComplete", STEREO, JingleSounds.STAGE_COMPLETE_SECONDS, JingleSounds.StageComplete),
@@ -123,10 +123,20 @@ public static class GameSounds
     /// <summary>Every distinct clip, in the order a warm-up makes them.</summary>
     public static IReadOnlyList<AudioClip> All => s_clips;
 
-    /// <summary>Makes every clip's sound on the thread pool, side by side; the task ends when all are ready.</summary>
-    public static Task WarmUpAsync() =>
-        // Handed out one at a time in list order, so the two long tunes start first on threads of their own.
-        Task.Run(() => Parallel.ForEach(Partitioner.Create(s_clips, EnumerablePartitionerOptions.NoBuffering), c => c.Prepare()));
+    /// <summary>
+    /// Makes every clip's sound on the thread pool, on at most <paramref name="workers"/> threads at a time (the
+    /// synthesis's own side-by-side work included), so the rest of the machine stays free for whatever starts
+    /// beside it; the task ends when all are ready. The sounds are the same whatever the number of workers.
+    /// </summary>
+    public static Task WarmUpAsync(int workers)
+    {
+        ArgumentOutOfRangeException.ThrowIfLessThan(workers, 1);
+        TaskScheduler limited = new ConcurrentExclusiveSchedulerPair(TaskScheduler.Default, workers).ConcurrentScheduler;
+        // Handed out one at a time in list order, so the two long tunes start first.
+        return Task.Factory.StartNew(
+            () => Parallel.ForEach(Partitioner.Create(s_clips, EnumerablePartitionerOptions.NoBuffering), c => c.Prepare()),
+            CancellationToken.None, TaskCreationOptions.DenyChildAttach, limited);
+    }
 
     private static AudioClip Clip(string name, int channels, float seconds, Func<AudioClip> make) =>
         Clip(name, channels, SoundKit.Frames(seconds), make);

@@ -1,4 +1,3 @@
-using System.Buffers;
 using System.Runtime.CompilerServices;
 
 /// <summary>
@@ -16,14 +15,14 @@ internal static class Reverb
     {
         int frames = canvas.Frames;
         float[] dest = canvas.Samples;
-        float[] dry = ArrayPool<float>.Shared.Rent(frames);
+        // Not pooled: a shared pool would keep a tune's length of floats for good after the one use.
+        float[] dry = new float[frames];
         for (int i = 0; i < frames; i++) dry[i] = (dest[2 * i] + dest[2 * i + 1]) * 0.5f;
         // Long pieces are cut into chunks that run side by side, each starting with a room that has just heard
         // the seconds before it (for a loop, the loop's own end before its start).
         int chunk = SoundKit.Frames(CHUNK_SECONDS);
         int chunks = (frames + chunk - 1) / chunk;
         Parallel.For(0, chunks, c => Run(dest, dry, frames, c * chunk, Math.Min(frames, (c + 1) * chunk), canvas.Loops, wet, feedback, damping));
-        ArrayPool<float>.Shared.Return(dry);
     }
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]

@@ -7,7 +7,7 @@ namespace HVCore;
 /// </summary>
 public sealed class AppDelegateLoudspeaker : BaseBehaviour
 {
-    /// <summary>Seconds of unscaled time between memory checks (each check allocates a few hundred bytes).</summary>
+    /// <summary>Seconds of unscaled time between memory checks (a check after a collection allocates a few hundred bytes).</summary>
     public const float MEMORY_CHECK_INTERVAL = 2f;
 
     [NonSerialized] private bool m_readyToReceiveMessages;
@@ -18,8 +18,11 @@ public sealed class AppDelegateLoudspeaker : BaseBehaviour
     /// <summary>Raised once each time memory pressure sets in (again after it has eased), on the main thread.</summary>
     [field: NonSerialized] public event Action? ReceivedMemoryWarning;
 
-    /// <summary>True while the machine's memory is under pressure; replaceable so tests can drive it.</summary>
-    [field: NonSerialized] internal Func<bool> IsMemoryUnderPressure { get; set; } = MeasureMemoryPressure;
+    /// <summary>True while the machine's memory is under pressure; the runtime's own figures when null; set by tests to drive it.</summary>
+    [field: NonSerialized] internal Func<bool>? IsMemoryUnderPressure { get; set; }
+
+    [NonSerialized] private int m_collectionsAtLastLook = -1;
+    [NonSerialized] private bool m_pressureAtLastLook;
 
     /// <summary>Called by start-up once the game can take notices; delivers any held one.</summary>
     public void ReadyToReceiveMessages()
@@ -40,7 +43,7 @@ public sealed class AppDelegateLoudspeaker : BaseBehaviour
             return;
         }
         m_secondsSinceCheck = 0f;
-        bool high = IsMemoryUnderPressure();
+        bool high = IsMemoryUnderPressure != null ? IsMemoryUnderPressure() : MeasureMemoryPressure();
         if (high && !m_memoryWasHigh)
         {
             SendMemoryWarning();
@@ -58,9 +61,14 @@ public sealed class AppDelegateLoudspeaker : BaseBehaviour
         ReceivedMemoryWarning?.Invoke();
     }
 
-    private static bool MeasureMemoryPressure()
+    private bool MeasureMemoryPressure()
     {
+        // The load is what the runtime saw at its last collection, so with no collection since the last look
+        // the answer cannot have changed; asking anyway costs an allocation, which a game with no garbage has none of.
+        int collections = GC.CollectionCount(0);
+        if (collections == m_collectionsAtLastLook) return m_pressureAtLastLook;
+        m_collectionsAtLastLook = collections;
         GCMemoryInfo info = GC.GetGCMemoryInfo();
-        return info.HighMemoryLoadThresholdBytes > 0 && info.MemoryLoadBytes >= info.HighMemoryLoadThresholdBytes;
+        return m_pressureAtLastLook = info.HighMemoryLoadThresholdBytes > 0 && info.MemoryLoadBytes >= info.HighMemoryLoadThresholdBytes;
     }
 }

@@ -1,0 +1,32 @@
+using System.Diagnostics;
+
+namespace Sundown.Desktop;
+
+/// <summary>
+/// <c>--start-report</c>: one console line once the first frame is on screen, with where the time went, for the
+/// start-up benchmark (tools/startup-bench.sh) that reads it.
+/// </summary>
+internal sealed class StartReport
+{
+    private readonly Stopwatch m_clock = Stopwatch.StartNew();
+    private double m_windowOpen;
+    private double m_sceneBuilt;
+    private bool m_done;
+
+    /// <summary>Call once the window is open.</summary>
+    public void WindowOpen() => m_windowOpen = m_clock.Elapsed.TotalMilliseconds;
+
+    /// <summary>Call once the first scene is built, just before frame 0.</summary>
+    public void SceneBuilt() => m_sceneBuilt = m_clock.Elapsed.TotalMilliseconds;
+
+    /// <summary>Call after every frame; prints the line after the first.</summary>
+    public void FrameDone()
+    {
+        if (m_done) return;
+        m_done = true;
+        double now = m_clock.Elapsed.TotalMilliseconds;
+        Console.WriteLine($"first frame presented {now:F1} ms after Main began (window open at {m_windowOpen:F1} ms, "
+            + $"scene built in {m_sceneBuilt - m_windowOpen:F1} ms, frame 0 took {now - m_sceneBuilt:F1} ms)");
+        Console.Out.Flush();
+    }
+}
