@@ -35,7 +35,8 @@ public static class Program
             // The sounds are made on the thread pool while the window opens, so the first ones are ready in time.
             _ = GameSounds.WarmUpAsync();
             using DesktopHost host = DesktopHost.Open(new HostOptions { Verbose = verbose });
-            GameSceneObjects scene = GameScene.Build(host.World);
+            // Each player's first launch draws a board of rivals of its own; the board is stored from then on.
+            GameSceneObjects scene = GameScene.Build(host.World, rivalSeed: Environment.TickCount);
             if (diagnosticsFile != null) GameDiagnostics.Attach(scene, diagnosticsFile);
             while (!host.QuitRequested)
             {
