@@ -40,7 +40,8 @@ public static class Program
             _ = GameSounds.WarmUpAsync(Math.Max(1, Environment.ProcessorCount / 2)).ContinueWith(_ => GameMemory.ReturnStartUpGarbage(), TaskScheduler.Default);
             using DesktopHost host = DesktopHost.Open(new HostOptions { Verbose = verbose });
             report?.WindowOpen();
-            GameSceneObjects scene = GameScene.Build(host.World);
+            // Each player's first launch draws a board of rivals of its own; the board is stored from then on.
+            GameSceneObjects scene = GameScene.Build(host.World, rivalSeed: Environment.TickCount);
             report?.SceneBuilt();
             if (diagnosticsFile != null) GameDiagnostics.Attach(scene, diagnosticsFile);
             while (!host.QuitRequested)

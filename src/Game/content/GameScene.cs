@@ -18,8 +18,14 @@ public static class GameScene
     public static readonly Vec3 START_CAMERA_POSITION = new(2.6f, 2.3f, -5.2f);
     public static readonly Vec3 START_CAMERA_TARGET = new(-0.4f, 1.6f, 6f);
 
-    /// <summary>Registers the game's content and builds the first scene in <paramref name="world"/>.</summary>
-    public static GameSceneObjects Build(World world)
+    /// <summary>The rivals' shuffle unless the host asks for another: a headless run draws the same board every time.</summary>
+    public const int FIXED_RIVAL_SEED = 1;
+
+    /// <summary>
+    /// Registers the game's content and builds the first scene in <paramref name="world"/>. A first launch draws
+    /// the leaderboard's rival names in an order shuffled by <paramref name="rivalSeed"/> and stores them.
+    /// </summary>
+    public static GameSceneObjects Build(World world, int rivalSeed = FIXED_RIVAL_SEED)
     {
         GameContent.Register(world.Resources);
         GameScreens.Register(world.Resources);
@@ -53,7 +59,7 @@ public static class GameScene
         PhotoBoothSetup.Create();
         SceneObject scenario = Service<ScenarioManager>("ScenarioManager");
         SceneObject levels = Service<LevelManager>("LevelManager");
-        SceneObject[] progression = ProgressionServices.Build();
+        SceneObject[] progression = ProgressionServices.Build(rivalSeed);
         SceneObject gameObject = Service<GameManager>("GameManager");
         GameManager game = gameObject.GetComponent<GameManager>()!;
         game.m_canvas = canvas;

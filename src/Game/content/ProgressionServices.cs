@@ -19,10 +19,11 @@ internal static class ProgressionServices
         new("Rust", new Rgba(0.9f, 0.7f, 0.5f), new Rgba(0.28f, 0.1f, 0.04f), new Rgba(0.12f, 0.36f, 0.3f)),
     ];
 
-    public static SceneObject[] Build()
+    public static SceneObject[] Build(int rivalSeed)
     {
         SceneObject ranking = GameScene.Service<Ranking>("Ranking");
         SceneObject names = GameScene.Service<RandomAINameManager>("RandomAINameManager");
+        names.GetComponent<RandomAINameManager>()!.m_seed = rivalSeed;
         SceneObject score = GameScene.Service<ScoreManager>("ScoreManager");
 
         var experience = new SceneObject("ExperienceManager");

@@ -1,5 +1,6 @@
 using System.Collections;
 using HVCore;
+using HVGameplay;
 using Sundown.Engine;
 using UI;
 
@@ -79,11 +80,16 @@ public class GameManager : SceneSingleton<GameManager>
     }
 
     private void HorseIntro() =>
-        StartRoutine(HorseMoveRoutine(m_playerPosition - new Vec3(0, 0, HORSE_RIDE_OFFSET), m_playerPosition, HORSE_RIDE_TIME, () =>
-        {
-            GameplayEvents.SendGameStartedEvent();
-            m_horse?.SetGameMode();
-        }));
+        StartRoutine(HorseMoveRoutine(m_playerPosition - new Vec3(0, 0, HORSE_RIDE_OFFSET), m_playerPosition, HORSE_RIDE_TIME,
+            () => StartRoutine(BeginPlay())));
+
+    // A boss's poster covers the field: play waits until it has cleared, so no drag ever starts under it.
+    private IEnumerator BeginPlay()
+    {
+        while (ScreenManager.Instance?.GetCurrentScreen()?.GetComponent<BossIntro>() is { HoldsPlay: true }) yield return null;
+        GameplayEvents.SendGameStartedEvent();
+        m_horse?.SetGameMode();
+    }
 
     private void HorseOutro()
     {

@@ -8,6 +8,8 @@ namespace HVGameplay;
 /// under this object. Rivals are drawn once, on the first launch, and kept in the store with their points, so
 /// the player climbs the same board from one launch to the next; the player's points are the bounty earned.
 /// </summary>
+// The game scene builds the one board; a second would list every rival, and the player, twice.
+[WiredByCode]
 public class BountyBoard : Component
 {
     public const string PLAYER_KEY = "Leaderboard_Player";

@@ -102,7 +102,9 @@ public class BountyLedger : SceneSingleton<BountyLedger>
     private void GameplayEvents_AllCaptured()
     {
         LevelManager levels = LevelManager.Instance!;
-        int outlaws = GameManager.Instance?.m_horse?.NumEnemiesWrapped ?? 0;
+        // A capture ropes every outlaw of the level (the rope turns green only when all are wrapped). The wrapped
+        // count is no measure of it: it is taken again on the frame the hand lets go, and can drop there.
+        int outlaws = GameManager.Instance?.m_horse?.NumEnemiesInPip ?? 0;
         bool boss = levels.IsLevelBoss;
         float seconds = (float)(Time.Time - m_levelStart);
         m_inLevel = false;

@@ -3,6 +3,8 @@ using Sundown.Engine;
 namespace HVGameplay;
 
 /// <summary>One entry of the leaderboard; it joins the ranking on creation and leaves it on destruction.</summary>
+// Entries are the board's to name: one planted on its own would join the leaderboard as a nameless rival.
+[WiredByCode]
 public class RankedPlayer : Component
 {
     public int m_points;

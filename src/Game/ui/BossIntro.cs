@@ -5,8 +5,9 @@ namespace HVGameplay;
 
 /// <summary>
 /// Introduces a world's boss while the rider travels to his level: his wanted poster drops in, his portrait
-/// arrives from the photo booth and his name is typed out, then the poster clears away as play begins. The
-/// paper and ink take the world's palette, so each world's poster looks its own.
+/// arrives from the photo booth and his name is typed out, stays a moment to be read, then clears away. The
+/// poster covers most of the field, so it holds back the start of play (see <see cref="HoldsPlay"/>): the player
+/// can never drag under it. The paper and ink take the world's palette, so each world's poster looks its own.
 /// </summary>
 public class BossIntro : Component
 {
@@ -18,6 +19,8 @@ public class BossIntro : Component
     /// <summary>Labels printed in the palette's ink.</summary>
     public UIText[] m_inked = [];
     public float m_typeDelay = 0.35f;
+    /// <summary>Seconds the finished poster stays up to be read before it clears.</summary>
+    public float m_readSeconds = 1.2f;
     private const float FADE_SECONDS = 0.3f;
 
     [NonSerialized] private Routine? m_showing;
@@ -25,17 +28,22 @@ public class BossIntro : Component
     /// <summary>The name being introduced, or null while no poster shows.</summary>
     public string? BossName { get; private set; }
 
+    /// <summary>True from the moment a poster is asked for until it has cleared: play must not begin meanwhile.</summary>
+    public bool HoldsPlay => BossName != null;
+
     protected override void OnCreate()
     {
         GameplayEvents.LevelComplete += GameplayEvents_LevelComplete;
-        GameplayEvents.GameStarted += GameplayEvents_GameStarted;
         m_panel?.SetActive(false);
     }
 
-    protected override void OnDestroyed()
+    protected override void OnDestroyed() => GameplayEvents.LevelComplete -= GameplayEvents_LevelComplete;
+
+    // A poster cut off (its screen replaced) must not hold play back for ever, nor show again half faded.
+    protected override void OnDisable()
     {
-        GameplayEvents.LevelComplete -= GameplayEvents_LevelComplete;
-        GameplayEvents.GameStarted -= GameplayEvents_GameStarted;
+        BossName = null;
+        m_panel?.SetActive(false);
     }
 
     // The level manager has moved on already: the level now current is the one being travelled to.
@@ -56,28 +64,24 @@ public class BossIntro : Component
         m_showing = StartRoutine(Show(BossName));
     }
 
-    private void GameplayEvents_GameStarted()
-    {
-        if (BossName == null || !IsActiveAndEnabled) return;
-        BossName = null;
-        StopRoutine(m_showing);
-        m_showing = StartRoutine(Hide());
-    }
-
     private IEnumerator Show(string name)
     {
-        m_panel!.SetActive(true);
-        m_nameWriter!.ClearMessage();
+        if (m_panel == null || m_nameWriter == null || m_group == null)
+        {
+            Log.Warning("BossIntro needs its panel, its fade group and its name writer; no poster is shown.", this);
+            BossName = null;
+            yield break;
+        }
+        m_panel.SetActive(true);
+        m_nameWriter.ClearMessage();
         yield return Fade(0f, 1f);
         yield return new WaitForSeconds(m_typeDelay);
         m_nameWriter.SetText(name, null);
-    }
-
-    private IEnumerator Hide()
-    {
-        m_nameWriter!.FinishMessage();
+        while (m_nameWriter.IsTyping) yield return null;
+        yield return new WaitForSeconds(m_readSeconds);
         yield return Fade(1f, 0f);
-        m_panel!.SetActive(false);
+        m_panel.SetActive(false);
+        BossName = null;
     }
 
     private IEnumerator Fade(float from, float to)

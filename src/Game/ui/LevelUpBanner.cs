@@ -26,8 +26,14 @@ public class LevelUpBanner : Component
 
     protected override void OnDestroyed() => ExperienceManager.LevelUp -= ExperienceManager_LevelUp;
 
+    protected override void OnFirstFrame()
+    {
+        if (m_group == null) Log.Warning("LevelUpBanner has no fade group to show; promotions are not announced here.", this);
+    }
+
     private void ExperienceManager_LevelUp(int level)
     {
+        if (m_group == null) return;
         AnnouncedLevel = level;
         if (m_title != null) m_title.Text = SheriffRanks.Title(level);
         Umbrella.AudioAccess? audio = Umbrella.Instance.Audio;

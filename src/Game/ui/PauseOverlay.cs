@@ -8,6 +8,8 @@ namespace HVGameplay;
 /// and shows the overlay with resume, the sound switches, restart and quit. Only the back key or resume lets
 /// play go on; coming back to the window leaves the overlay up, so nothing moves before the player is ready.
 /// </summary>
+// One per game screen: a second overlay would freeze the clock again and hand back the wrong speed on resume.
+[WiredByCode]
 public class PauseOverlay : Component
 {
     public SceneObject? m_panel;

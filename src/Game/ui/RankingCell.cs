@@ -24,10 +24,11 @@ public class RankingCell : Component
     /// <summary>Fills the cell; <paramref name="position"/> is 0-based and shown from 1.</summary>
     public void Init(string name, int points, int position, bool isPlayer)
     {
-        m_name!.Text = name;
+        if (m_name != null) m_name.Text = name;
         if (m_points != null) m_points.Text = m_pointsPrefix + points.ToString(CultureInfo.InvariantCulture) + m_pointsSuffix;
         if (m_colorLocalPlayerDifferent && m_renderer != null) m_renderer.Color = isPlayer ? m_playerColor : m_otherColor;
-        m_position!.Text = (position + 1).ToString(CultureInfo.InvariantCulture);
+        if (m_position == null) return;
+        m_position.Text = (position + 1).ToString(CultureInfo.InvariantCulture);
         if (m_colorWinningPositions)
             m_position.Color = position switch { 0 => m_firstColor, 1 => m_secondColor, 2 => m_thirdColor, _ => m_normalColor };
     }

@@ -56,7 +56,7 @@ public class RealTimeRankingWidget : Component
                 m_rankingNames[i].Text = e.Name;
             }
             if (i < m_rankingPoints.Length) m_rankingPoints[i].Text = PointsText(e.Points);
-            if (m_colorLocalPlayerDifferent) m_rankingRenderers[i].Color = e.IsLocalPlayer ? m_playerColor : m_otherColor;
+            if (m_colorLocalPlayerDifferent && i < m_rankingRenderers.Length) m_rankingRenderers[i].Color = e.IsLocalPlayer ? m_playerColor : m_otherColor;
             localShown |= e.IsLocalPlayer;
         }
         ExtraPlace = 0;

@@ -125,7 +125,13 @@ public sealed class FirstWorldRun : IDisposable
                     Recording = recorder?.Stop();
                     Shoot(display, game, "02-first-level-in-play");
                 }
-                if (level == 2) Shoot(display, game, "04-boss-level-in-play");
+                if (level == 2)
+                {
+                    // A moment in, so the picture is of a frame drawn after play began, not the poster's last.
+                    double began = play.Time;
+                    game.WaitFor(l => l.Time > began + 0.5, 5, "the boss level to have been in play for a moment");
+                    Shoot(display, game, "04-boss-level-in-play");
+                }
                 List<Vec2> path = level == 0 ? LoopRound(play) : play.Drag;
                 if (path.Count == 0) throw new InvalidOperationException($"No drag for level {play.Scene}: {play.DragProblem ?? "no plan"}");
                 hand.Press(play.Handle!.Value);
@@ -141,7 +147,7 @@ public sealed class FirstWorldRun : IDisposable
                 {
                     // On the way to the boss level his wanted poster is up, his name typed out.
                     double done = Completions[^1].Time;
-                    game.WaitFor(l => l.Time > done + 1.4, 5, "the boss's poster to have come up");
+                    game.WaitFor(l => l.Time > done + 2.0, 5, "the boss's poster to have come up");
                     Shoot(display, game, "04a-boss-introduction");
                 }
             }

@@ -5,7 +5,9 @@ namespace Sundown.Game.Tests.Progression;
 /// <summary>The leaderboard's rivals and the rewards, through the game's own service objects.</summary>
 public sealed class BountyBoardTests : GameTestBase
 {
-    private void Launch() => ProgressionServices.Build().ToList().ForEach(o => o.SetActive(true));
+    private void Launch(int rivalSeed = GameScene.FIXED_RIVAL_SEED) => ProgressionServices.Build(rivalSeed).ToList().ForEach(o => o.SetActive(true));
+
+    private static string[] Rivals() => Ranking.RankedPlayers.Where(e => !e.IsLocalPlayer).Select(e => e.Name).ToArray();
 
     private static BountyBoard Board => BountyLedger.Instance!.Board!;
 
@@ -13,7 +15,7 @@ public sealed class BountyBoardTests : GameTestBase
     public void AFirstLaunchDrawsPrintableRivalsOnTheLadderAndTheNextFindsThemAgain()
     {
         Launch();
-        string[] names = Ranking.RankedPlayers.Where(e => !e.IsLocalPlayer).Select(e => e.Name).ToArray();
+        string[] names = Rivals();
         Assert.Equal(BountyBoard.RIVAL_LADDER.Length, names.Length);
         Assert.All(names, n => Assert.True(BountyBoard.IsPrintable(n), n));
         Assert.Equal(BountyBoard.RIVAL_LADDER.Length + 1, BountyBoard.PlaceOf(Board.LocalPlayer));
@@ -21,8 +23,24 @@ public sealed class BountyBoardTests : GameTestBase
 
         RestartProcess();
         Launch();
-        Assert.Equal(names, Ranking.RankedPlayers.Where(e => !e.IsLocalPlayer).Select(e => e.Name));
+        Assert.Equal(names, Rivals());
         Assert.Equal((260, BountyBoard.RIVAL_LADDER.Length - 1), (Board.LocalPlayer.Points, BountyBoard.PlaceOf(Board.LocalPlayer)));
+    }
+
+    /// <summary>Headless runs must not depend on when they ran: a fresh save draws the board from the seed alone.</summary>
+    [Fact]
+    public void AFreshSaveDrawsItsRivalsFromTheSeedAlone()
+    {
+        string[] Fresh(int seed)
+        {
+            World.Store.DeleteAll();
+            RestartProcess();
+            Launch(seed);
+            return Rivals();
+        }
+        string[] first = Fresh(GameScene.FIXED_RIVAL_SEED);
+        Assert.Equal(first, Fresh(GameScene.FIXED_RIVAL_SEED));
+        Assert.NotEqual(first, Fresh(GameScene.FIXED_RIVAL_SEED + 1));
     }
 
     [Theory]

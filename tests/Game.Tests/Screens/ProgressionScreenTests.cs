@@ -39,7 +39,27 @@ public sealed class ProgressionScreenTests : ScreenTestBase
         Assert.NotNull(portrait.Texture);
         Assert.Equal(Rgba.WHITE, portrait.Color);
         Assert.Equal(ProgressionServices.POSTER_PALETTES[20 % 5].Paper, Part<UIImage>(screen, "BossIntro/Poster").Color);
-        SecondsUntil(() => !Shown(screen, "BossIntro"), 4f);
+
+        // The poster covers the field, so it holds play back: the rider has arrived, yet for as long as it shows
+        // nothing starts and a drag across the field throws no rope. Play begins as soon as it has cleared.
+        int starts = GamesStarted;
+        Rope rope = Scene.Player.RopeController!.Rope!;
+        float ropeOut = rope.RestLength;
+        Vec2 field = new(World.Screen.Width * 0.5f, World.Screen.Height * 0.4f);
+        Host.Pointer.Down(field);
+        int frames = 0;
+        for (; Shown(screen, "BossIntro") && frames < 600; frames++)
+        {
+            Assert.Equal((starts, PlayerController.State.TRANSITIONING), (GamesStarted, Scene.Player.CurrentState));
+            Assert.True(rope.RestLength <= ropeOut, $"rope paid out to {rope.RestLength} under the poster");
+            if (frames == 40) Host.Pointer.Up();
+            else if (frames < 40) Host.Pointer.MoveTo(field + new Vec2(3f * frames, 2f * frames));
+            Host.Step();
+        }
+        Assert.InRange(frames, 41, 599);
+        Host.Step();
+        Assert.Equal((starts + 1, PlayerController.State.GAME), (GamesStarted, Scene.Player.CurrentState));
+        Assert.Null(intro.BossName);
         Assert.Empty(Errors);
     }
 

@@ -120,6 +120,30 @@ public sealed class HudWidgetTests : ScreenTestBase
         Assert.False(w.m_extraElement.ActiveSelf);
     }
 
+    /// <summary>Widgets a designer might place with parts left out: each says once what it lacks and play goes on.</summary>
+    [Fact]
+    public void WidgetsWithoutTheirPartsSayWhatIsMissingAndSitOutPromotionsAndRankChanges()
+    {
+        Start();
+        LevelUpBanner banner = new SceneObject("banner").AddComponent<LevelUpBanner>();
+        new SceneObject("emptyList").AddComponent<RankingWidget>();
+        RankingWidget list = new SceneObject("list").AddComponent<RankingWidget>();
+        list.m_cellModel = new SceneObject("labelLessCell").AddComponent<RankingCell>();
+        list.m_layout = new SceneObject("rows").AddComponent<VerticalLayoutGroup>();
+        RealTimeRankingWidget live = new SceneObject("live").AddComponent<RealTimeRankingWidget>();
+        live.m_elements = [new SceneObject("row", live.Transform), new SceneObject("row2", live.Transform)];
+        Host.Step();
+
+        ExperienceManager.Instance!.GiveXP(SheriffRanks.TABLE.levelData[0].nextLevelXP);
+        BountyLedger.Instance!.Board!.AddBounty(10_000);
+        Host.RunFor(1f);
+
+        Assert.Empty(Errors);
+        Assert.Equal(-1, banner.AnnouncedLevel);
+        Assert.Equal(["LevelUpBanner", "RankingWidget"], Warnings.Select(w => w.Contains("LevelUpBanner") ? "LevelUpBanner" : w.Contains("RankingWidget") ? "RankingWidget" : w));
+        Assert.Equal(Ranking.RankedPlayers.Count, list.m_layout.Transform.ChildCount);
+    }
+
     [Theory]
     [InlineData(0, "1", "first")]
     [InlineData(1, "2", "second")]

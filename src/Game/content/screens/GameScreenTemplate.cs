@@ -32,8 +32,8 @@ internal static class GameScreenTemplate
     private static readonly Vec2 SIGN_AT = new(0f, -14f);
     private static readonly Vec2 SIGN_SIZE = new(400f, 124f);
     private static readonly Vec2 PIPS_AT = new(0f, -148f);
-    private const float RESTART_SIZE = 128f;
-    private const float RESTART_INSET = 26f;
+    public const float RESTART_SIZE = 112f;
+    public const float RESTART_INSET = 20f;
     private const float PIP_SIZE = 72f;
 
     /// <summary>Every picture the screen and its pips show, for painting ahead of need.</summary>

@@ -3,20 +3,24 @@ using Sundown.Engine;
 using static ScreenKit;
 
 /// <summary>
-/// The game screen's heads-up display, all of it in the top band beside the level sign and its stars: the
-/// bounty counting up and the level's clock on the left, the pause button between the sign and the restart
-/// button, the sheriff's rank with its progress bar under the restart button, and the promotion banner that
-/// drops over the sign.
+/// The game screen's heads-up display, all of it inside the top band the level cameras keep clear: the bounty
+/// counting up over the level's clock on the left, the pause button beside the restart button on the right with
+/// the sheriff's rank and its progress bar beneath them, and the promotion banner that drops over the sign. The
+/// two columns are as wide as each other, so the sign and its stars stay the centre of the band.
 /// </summary>
 internal static class HudTemplate
 {
     public static readonly Vec2 TOP_LEFT = new(0f, 1f);
-    private static readonly Vec2 BOUNTY_SIZE = new(270f, 100f);
-    private static readonly Vec2 CLOCK_SIZE = new(270f, 76f);
-    private static readonly Vec2 RANK_SIZE = new(250f, 96f);
+    /// <summary>Gap between the band's elements and from the screen's edges.</summary>
+    private const float MARGIN = 20f;
+    /// <summary>Top of the lower row (clock, rank): below the upper row, and its boards end inside the band.</summary>
+    private const float LOWER_ROW = -144f;
+    private static readonly Vec2 BOUNTY_SIZE = new(300f, 112f);
+    private static readonly Vec2 CLOCK_SIZE = new(300f, 80f);
+    private static readonly Vec2 RANK_SIZE = new(300f, 80f);
     private static readonly Vec2 BANNER_SIZE = new(720f, 170f);
     private const float PAUSE_SIZE = 100f;
-    private const float STAR_SIZE = 80f;
+    private const float STAR_SIZE = 68f;
     private static readonly Rgba BAR_BACK = ScreenPalette.WOOD_DARK.WithAlpha(0.85f);
 
     private static readonly Lazy<PixelTexture> s_pauseIcon = new(PaintPauseIcon);
@@ -52,22 +56,25 @@ internal static class HudTemplate
         RectTransform hud = Stretch(root, "Hud");
         Transform h = hud.Transform;
 
-        RectTransform bounty = Rect(h, "Bounty", TOP_LEFT, new Vec2(24f, -24f), BOUNTY_SIZE);
+        RectTransform bounty = Rect(h, "Bounty", TOP_LEFT, new Vec2(MARGIN, -16f), BOUNTY_SIZE);
         Image(bounty, Board(BOUNTY_SIZE, 41), Rgba.WHITE);
-        Label(bounty.Transform, "Caption", TOP, new Vec2(0f, -6f), new Vec2(250f, 30f), "BOUNTY", 26f, ScreenPalette.GOLD);
+        Label(bounty.Transform, "Caption", TOP, new Vec2(0f, -8f), new Vec2(280f, 30f), "BOUNTY", 28f, ScreenPalette.GOLD);
         CoinWidget coins = bounty.SceneObject.AddComponent<CoinWidget>();
         coins.m_currencyPrefix = "$";
-        coins.m_currentMoney = Label(bounty.Transform, "Money", BOTTOM, new Vec2(0f, 8f), new Vec2(250f, 62f), "$0", 56f, ScreenPalette.CREAM);
+        coins.m_currentMoney = Label(bounty.Transform, "Money", BOTTOM, new Vec2(0f, 10f), new Vec2(280f, 64f), "$0", 60f, ScreenPalette.CREAM);
 
-        RectTransform clock = Rect(h, "Clock", TOP_LEFT, new Vec2(24f, -136f), CLOCK_SIZE);
+        RectTransform clock = Rect(h, "Clock", TOP_LEFT, new Vec2(MARGIN, LOWER_ROW), CLOCK_SIZE);
         Image(clock, Board(CLOCK_SIZE, 42), Rgba.WHITE);
-        Label(clock.Transform, "Caption", CENTER, new Vec2(-70f, 0f), new Vec2(110f, 60f), "TIME", 30f, ScreenPalette.GOLD);
+        Label(clock.Transform, "Caption", CENTER, new Vec2(-82f, 0f), new Vec2(110f, 60f), "TIME", 32f, ScreenPalette.GOLD);
         TimerWidget timer = clock.SceneObject.AddComponent<TimerWidget>();
         timer.m_displayFormat = TimerWidget.Format.MINUTES_SECONDS;
-        timer.m_display = Label(clock.Transform, "Time", CENTER, new Vec2(50f, 0f), new Vec2(150f, 60f), "00:00", 50f, ScreenPalette.CREAM);
+        timer.m_display = Label(clock.Transform, "Time", CENTER, new Vec2(48f, 0f), new Vec2(170f, 60f), "00:00", 54f, ScreenPalette.CREAM);
         clock.SceneObject.AddComponent<LevelClock>().m_timer = timer;
 
-        DiscButton(h, "Pause", TOP_RIGHT, new Vec2(-194f, -58f), PAUSE_SIZE, s_pauseIcon.Value, pause, nameof(PauseOverlay.Pause));
+        // Level with the restart button, the two round buttons side by side in the corner.
+        float pauseX = -(GameScreenTemplate.RESTART_INSET + GameScreenTemplate.RESTART_SIZE + MARGIN);
+        float pauseY = -(GameScreenTemplate.RESTART_INSET + (GameScreenTemplate.RESTART_SIZE - PAUSE_SIZE) / 2f);
+        DiscButton(h, "Pause", TOP_RIGHT, new Vec2(pauseX, pauseY), PAUSE_SIZE, s_pauseIcon.Value, pause, nameof(PauseOverlay.Pause));
 
         Rank(h);
         Banner(h);
@@ -75,15 +82,15 @@ internal static class HudTemplate
 
     private static void Rank(Transform h)
     {
-        RectTransform rank = Rect(h, "Rank", TOP_RIGHT, new Vec2(-24f, -204f), RANK_SIZE);
+        RectTransform rank = Rect(h, "Rank", TOP_RIGHT, new Vec2(-MARGIN, LOWER_ROW), RANK_SIZE);
         Image(rank, Board(RANK_SIZE, 43), Rgba.WHITE);
         Transform r = rank.Transform;
         Image(r, "Star", new Vec2(0f, 0.5f), new Vec2(8f, 0f), new Vec2(STAR_SIZE, STAR_SIZE), Star(), Rgba.WHITE);
         ExperienceWidget xp = rank.SceneObject.AddComponent<ExperienceWidget>();
-        xp.m_levelText = Label(r, "Level", new Vec2(0f, 0.5f), new Vec2(8f, -2f), new Vec2(STAR_SIZE, STAR_SIZE), "1", 34f, ScreenPalette.WOOD_DARK);
-        xp.m_rankTitleText = Label(r, "Title", TOP, new Vec2(40f, -10f), new Vec2(164f, 36f), "GREENHORN", 23f, ScreenPalette.CREAM);
-        Image(r, "BarBack", BOTTOM, new Vec2(40f, 16f), new Vec2(150f, 22f), null, BAR_BACK);
-        xp.m_progressImage = Image(r, "Bar", BOTTOM, new Vec2(40f, 16f), new Vec2(150f, 22f), null, ScreenPalette.GOLD);
+        xp.m_levelText = Label(r, "Level", new Vec2(0f, 0.5f), new Vec2(8f, -2f), new Vec2(STAR_SIZE, STAR_SIZE), "1", 30f, ScreenPalette.WOOD_DARK);
+        xp.m_rankTitleText = Label(r, "Title", TOP, new Vec2(36f, -6f), new Vec2(210f, 34f), "GREENHORN", 26f, ScreenPalette.CREAM);
+        Image(r, "BarBack", BOTTOM, new Vec2(36f, 12f), new Vec2(200f, 18f), null, BAR_BACK);
+        xp.m_progressImage = Image(r, "Bar", BOTTOM, new Vec2(36f, 12f), new Vec2(200f, 18f), null, ScreenPalette.GOLD);
     }
 
     private static void Banner(Transform h)
