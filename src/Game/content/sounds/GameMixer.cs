@@ -1,7 +1,5 @@
 using Sundown.Engine;
 
-namespace HVAudio;
-
 /// <summary>
 /// The game's mixer layout. A group's position is its channel number: 0 Master, 1 Music, 2 to 6 the effects
 /// groups, 7 the music the game plays. Effects and music each sit under one parent, which is all the
