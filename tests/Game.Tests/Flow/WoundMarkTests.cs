@@ -8,10 +8,7 @@ public sealed class WoundMarkTests : GameTestBase
 {
     private readonly SoundRecorder m_sounds = new();
 
-    public WoundMarkTests()
-    {
-        m_sounds.Install();
-    }
+    public WoundMarkTests() => m_sounds.Install();
 
     private static float Luma(Rgba c) => 0.2126f * c.r + 0.7152f * c.g + 0.0722f * c.b;
 

@@ -30,22 +30,12 @@ public sealed partial class SoundRecorder : IAudioPlayback
     /// <summary>The short answers played over a channel, apart from the channel plays above: "NAME ch C".</summary>
     public List<string> OneShots { get; } = new();
 
-    /// <summary>Every entry asked for by a play, in order (telling the grab variants apart).</summary>
-    public List<AudioClipReference?> Played { get; } = new();
-
     /// <summary>Puts this recorder behind <see cref="Umbrella.Instance"/>'s audio access, in place of what start-up set there.</summary>
-    public SoundRecorder Install()
-    {
-        Umbrella.Instance.InitialiseAudioUmbrella(this);
-        return this;
-    }
+    public void Install() => Umbrella.Instance.InitialiseAudioUmbrella(this);
 
-    public void Play(AudioClipReference? clipRef, int channel, ulong delay, bool force, bool looping, Action? callback, float pitch)
-    {
-        Played.Add(clipRef);
+    public void Play(AudioClipReference? clipRef, int channel, ulong delay, bool force, bool looping, Action? callback, float pitch) =>
         Lines.Add($"play {Name(clipRef)} delay {delay}{(looping ? " loop" : "")} ch {channel}"
             + (force ? "" : " unforced") + (callback == null ? "" : " callback") + (pitch == 1f ? "" : $" pitch {pitch}"));
-    }
 
     public void PlayOneShot(AudioClipReference? clip, int channel, float volume, float pitch) =>
         OneShots.Add($"{Name(clip)} ch {channel}" + (volume == 1f && pitch == 1f ? "" : $" volume {volume} pitch {pitch}"));
