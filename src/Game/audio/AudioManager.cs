@@ -9,9 +9,9 @@ namespace HVAudio;
 /// Plays the game's sounds on numbered channels, one per group of the designer's mixer (channel number = the
 /// group's position), and applies the music and effects switches by moving the mixer to one of four
 /// snapshots. The switches are kept in the save-data store under "MUSIC_ENABLED" and "SFX_ENABLED".
-/// Created once by start-up; main thread only.
+/// Created once by start-up and reached through the audio facade; main thread only.
 /// </summary>
-public sealed class AudioManager
+public sealed class AudioManager : IAudioPlayback
 {
     /// <summary>What the manager needs from the designer: the mixer, its four snapshots and the sound list.</summary>
     public interface IDelegate

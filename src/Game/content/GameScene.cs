@@ -75,7 +75,6 @@ public static class GameScene
         bootstrap.m_saveDataInterface = startUp.AddComponent<GameSaveData>();
         bootstrap.m_audioInterface = GameAudioInterface.Create(startUp.Transform);
         startUp.SetActive(true);
-        LassoSoundPlayer.Install();
         return new GameSceneObjects(camera, canvas, rider.GetComponent<PlayerController>()!, game, order);
     }
 

@@ -1,3 +1,5 @@
+using HVAudio;
+using HVCore;
 using Sundown.Engine;
 
 /// <summary>
@@ -23,7 +25,8 @@ public class CaptureImpact : Component
 
     private void GameplayEvents_AllCaptured()
     {
-        LassoSounds.PlayOneShot(LassoClip.CINCH, LassoSounds.CHANNEL_SFX_2);
+        Umbrella.AudioAccess? audio = Umbrella.Instance.Audio;
+        audio?.PlayOneShotSFX(audio.AudioSoundList?.Cinch, channel: ProjectAudioChannels.CHANNEL_SFX_2);
         m_puffMesh ??= new MeshBuilder().Sphere(Vec3.ZERO, 0.5f, 7, 5).Build("DustPuff");
         Vec3 at = Transform.Position + IMPACT_OFFSET;
         for (int i = 0; i < PUFFS; i++)

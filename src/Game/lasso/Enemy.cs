@@ -1,4 +1,6 @@
 using System.Collections;
+using HVAudio;
+using HVCore;
 using Sundown.Engine;
 
 /// <summary>
@@ -120,7 +122,14 @@ public partial class Enemy : Component, IOutlaw
 
     public void RefreshEnemy() => Transform.Position += new Vec3(0f, REFRESH_LIFT, 0f);
 
-    public void PlayEnemyCapturedSound() => LassoSounds.Play(LassoClip.ROPE_GRAB, 0, false, LassoSounds.CHANNEL_SFX_MAIN);
+    /// <summary>One of the sound list's grab variants, picked at random (no draw is made when there are none).</summary>
+    public void PlayEnemyCapturedSound()
+    {
+        Umbrella.AudioAccess? audio = Umbrella.Instance.Audio;
+        AudioClipReference[]? grabs = audio?.AudioSoundList?.RopeGrab;
+        if (grabs == null || grabs.Length == 0) return;
+        audio!.PlaySFX(grabs[SharedRandom.Range(0, grabs.Length)], channel: ProjectAudioChannels.CHANNEL_SFX_MAIN);
+    }
 
     /// <summary>Lets the hat fall (an animation of the outlaw calls this): a boss drops its chosen hat, others their ordinary one.</summary>
     public void DropHat()

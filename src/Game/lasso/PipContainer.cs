@@ -1,3 +1,5 @@
+using HVAudio;
+using HVCore;
 using Sundown.Engine;
 
 /// <summary>
@@ -56,7 +58,8 @@ public class PipContainer : Component
     {
         if (m_filledAtCapture || m_pipIndex < 0 || m_pipIndex >= m_pips.Length) return;
         Play(m_pips[m_pipIndex], ANIM_FILL);
-        LassoSounds.PlayOneShot(LassoClip.PIP_POP, LassoSounds.CHANNEL_SFX_3);
+        Umbrella.AudioAccess? audio = Umbrella.Instance.Audio;
+        audio?.PlayOneShotSFX(audio.AudioSoundList?.PipPop, channel: ProjectAudioChannels.CHANNEL_SFX_3);
         m_filledAtCapture = true;
     }
 

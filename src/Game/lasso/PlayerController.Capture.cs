@@ -1,4 +1,6 @@
 using System.Collections;
+using HVAudio;
+using HVCore;
 using Sundown.Engine;
 
 /// <summary>
@@ -30,7 +32,7 @@ public partial class PlayerController
         yield return new WaitForSeconds(DELAY_BEFORE_LEVELCOMPLETE);
         SetTransitionMode();
         LevelManager.Instance!.CompleteLevel();
-        LassoSounds.Stop(LassoSounds.CHANNEL_SFX_MAIN);
+        Audio?.Stop(ProjectAudioChannels.CHANNEL_SFX_MAIN);
     }
 
     /// <summary>Throws a bundle of the wrapped outlaws from beside the rider, parented to <paramref name="newParent"/>.</summary>
@@ -45,10 +47,12 @@ public partial class PlayerController
         body?.AddForce(BUNDLE_THROW_FORCE, ForceMode.FORCE);
         body?.AddTorque(BUNDLE_THROW_TORQUE, ForceMode.ACCELERATION);
 
-        LassoSounds.Stop(LassoSounds.CHANNEL_SFX_MAIN);
-        LassoSounds.Play(LassoClip.STAGE_COMPLETE, 0, false, LassoSounds.CHANNEL_SFX_3);
-        LassoSounds.Play(LassoClip.WHIP_CRACK, WHIP_CRACK_DELAY, false, LassoSounds.CHANNEL_SFX_2);
-        LassoSounds.Play(LassoClip.THROW_ENEMY, THROW_ENEMY_DELAY, false, LassoSounds.CHANNEL_SFX_MAIN);
-        LassoSounds.Play(LassoClip.TRANSITION, TRANSITION_DELAY, false, LassoSounds.CHANNEL_MUSIC);
+        Umbrella.AudioAccess? audio = Audio;
+        AudioSoundList? sounds = audio?.AudioSoundList;
+        audio?.Stop(ProjectAudioChannels.CHANNEL_SFX_MAIN);
+        audio?.PlaySFX(sounds?.StageComplete, channel: ProjectAudioChannels.CHANNEL_SFX_3);
+        audio?.PlaySFX(sounds?.WhipCrack, WHIP_CRACK_DELAY, channel: ProjectAudioChannels.CHANNEL_SFX_2);
+        audio?.PlaySFX(sounds?.ThrowEnemy, THROW_ENEMY_DELAY, channel: ProjectAudioChannels.CHANNEL_SFX_MAIN);
+        audio?.PlaySFX(sounds?.Transition, TRANSITION_DELAY, channel: ProjectAudioChannels.CHANNEL_MUSIC);
     }
 }

@@ -1,4 +1,6 @@
 using System.Collections;
+using HVAudio;
+using HVCore;
 using Sundown.Engine;
 
 /// <summary>
@@ -7,6 +9,9 @@ using Sundown.Engine;
 /// </summary>
 public partial class PlayerController
 {
+    // Every sound of the rider goes through the game's audio facade; none plays before start-up made it.
+    private static Umbrella.AudioAccess? Audio => Umbrella.Instance.Audio;
+
     /// <summary>The frame the touch goes down, the handle jumps to it.</summary>
     private const float THROW_LERP_SPEED = 100f;
     /// <summary>A stuck, over-stretched rope keeps the handle within this distance of where it got stuck.</summary>
@@ -25,8 +30,8 @@ public partial class PlayerController
         PointerInput input = World.Input;
         if (input.WentDown && !IsUISelected())
         {
-            LassoSounds.Stop(LassoSounds.CHANNEL_SFX_MAIN);
-            LassoSounds.Play(LassoClip.FINAL_WHIP, THROW_WHIP_DELAY, false, LassoSounds.CHANNEL_SFX_2);
+            Audio?.Stop(ProjectAudioChannels.CHANNEL_SFX_MAIN);
+            Audio?.PlaySFX(Audio.AudioSoundList?.FinalWhip, THROW_WHIP_DELAY, channel: ProjectAudioChannels.CHANNEL_SFX_2);
             if (m_ropeController!.IsRopeRetracting) m_ropeController.InstantRetract();
             m_cowboyAnimator!.Play(ANIM_THROWN);
             // The player's end slides round what it meets; only the scripted reel-ins let it pass.
@@ -56,13 +61,13 @@ public partial class PlayerController
         if (!m_allEnemiesWrapped)
         {
             m_ropeController!.RetractRope(m_onRetracted);
-            LassoSounds.Play(LassoClip.LASSO, 0, true, LassoSounds.CHANNEL_SFX_MAIN);
+            Audio?.PlaySFX(Audio.AudioSoundList?.Lasso, looping: true, channel: ProjectAudioChannels.CHANNEL_SFX_MAIN);
             foreach (EnemyCapturedData record in m_enemyStates.Values) record.ClearData();
             return;
         }
         m_state = State.COLLECTING;
         m_ropeController!.CollectEnemies(m_onCollected);
-        LassoSounds.Play(LassoClip.REEL_EM_IN, 0, true, LassoSounds.CHANNEL_SFX_MAIN);
+        Audio?.PlaySFX(Audio.AudioSoundList?.ReelEmIn, looping: true, channel: ProjectAudioChannels.CHANNEL_SFX_MAIN);
     }
 
     private static bool IsUISelected() => EventSystem.Current?.CurrentSelectedObject != null;

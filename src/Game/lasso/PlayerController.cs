@@ -1,3 +1,4 @@
+using HVAudio;
 using HVGameplay;
 using Sundown.Engine;
 
@@ -148,8 +149,8 @@ public partial class PlayerController : Component
         m_state = State.GAME;
         m_horseAnimator!.SetBool(PARAM_TRANSITIONING, false);
         m_cowboyAnimator!.SetBool(PARAM_TRANSITIONING, false);
-        LassoSounds.Stop(LassoSounds.CHANNEL_SFX_MAIN);
-        LassoSounds.Play(LassoClip.LASSO, 0, true, LassoSounds.CHANNEL_SFX_MAIN);
+        Audio?.Stop(ProjectAudioChannels.CHANNEL_SFX_MAIN);
+        Audio?.PlaySFX(Audio.AudioSoundList?.Lasso, looping: true, channel: ProjectAudioChannels.CHANNEL_SFX_MAIN);
         StopRoutine(m_waveRoutine);
     }
 

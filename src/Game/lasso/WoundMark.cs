@@ -1,3 +1,5 @@
+using HVAudio;
+using HVCore;
 using Sundown.Engine;
 
 /// <summary>
@@ -92,7 +94,8 @@ public class WoundMark : Component
         {
             m_wasCaught = caught;
             m_reaction = 0f;
-            LassoSounds.PlayOneShot(caught ? LassoClip.WRAPPED : LassoClip.UNWRAPPED, LassoSounds.CHANNEL_SFX_2);
+            Umbrella.AudioAccess? audio = Umbrella.Instance.Audio;
+            audio?.PlayOneShotSFX(caught ? audio.AudioSoundList?.Wrapped : audio.AudioSoundList?.Unwrapped, channel: ProjectAudioChannels.CHANNEL_SFX_2);
         }
         int lit = 0;
         foreach ((int markerId, Material material) in m_arcs)

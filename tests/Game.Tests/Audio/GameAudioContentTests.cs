@@ -1,17 +1,12 @@
 using HVAudio;
 using HVCore;
 using Sundown.Engine;
+using Sundown.Game.Tests.Lasso;
 
 namespace Sundown.Game.Tests.Audio;
 
 public sealed class GameAudioContentTests : AudioTestBase
 {
-    public override void Dispose()
-    {
-        LassoSounds.Sink = null;
-        base.Dispose();
-    }
-
     [Fact]
     public void EveryEntryOfTheGameSoundListHasAClipAndThereAreSeveralGrabs()
     {
@@ -51,42 +46,33 @@ public sealed class GameAudioContentTests : AudioTestBase
         Assert.Throws<InvalidOperationException>(() => GameMixer.Build(other));
     }
 
-    public static TheoryData<LassoClip, string> LassoEntries => new()
+    [Fact]
+    public void TheRidersSoundsReachTheManagersChannelsThroughTheFacade()
     {
-        { LassoClip.LASSO, "lasso" },
-        { LassoClip.FINAL_WHIP, "whip" },
-        { LassoClip.REEL_EM_IN, "reel" },
-        { LassoClip.STAGE_COMPLETE, "stage" },
-        { LassoClip.WHIP_CRACK, "crack" },
-        { LassoClip.THROW_ENEMY, "throw" },
-        { LassoClip.TRANSITION, "transition" },
-    };
+        var rig = new LassoRig(World, new Vec3(0f, 0f, 4f));
+        Host.Step();
+        AudioSource main = Source(ProjectAudioChannels.CHANNEL_SFX_MAIN);
+        AudioSource second = Source(ProjectAudioChannels.CHANNEL_SFX_2);
 
-    [Theory]
-    [MemberData(nameof(LassoEntries))]
-    public void EachLassoSoundPlaysItsSoundListEntryForcedOnTheAskedChannel(LassoClip clip, string entry)
-    {
-        LassoSoundPlayer.Install();
-        Audio.PlaySFX(Sounds.MusicMain, channel: ProjectAudioChannels.CHANNEL_SFX_2);
+        rig.Player.SetGameMode();
+        Assert.Equal(("lasso", true, true), (main.Clip!.Name, main.Loop, main.IsPlaying));
 
-        LassoSounds.Play(clip, 35000, true, ProjectAudioChannels.CHANNEL_SFX_2);
-
-        AudioSource source = Source(ProjectAudioChannels.CHANNEL_SFX_2);
-        Assert.Equal((entry, true), (source.Clip!.Name, source.Loop));
-        Assert.All(MixLeft(35000), s => Assert.Equal(0f, s));
-        LassoSounds.Stop(ProjectAudioChannels.CHANNEL_SFX_2);
-        Assert.False(source.IsPlaying);
+        // The throw silences the whirl and cracks the whip on the second channel.
+        Host.Pointer.Down(rig.ScreenOf(new Vec3(2f, LassoRig.HAND_HEIGHT, 3f)));
+        Host.Step();
+        Assert.False(main.IsPlaying);
+        Assert.Equal(("whip", false), (second.Clip!.Name, second.Loop));
     }
 
     [Fact]
     public void ARopeGrabPicksAmongTheGrabVariants()
     {
-        LassoSoundPlayer.Install();
+        Enemy outlaw = LassoRig.BuildOutlaw("Outlaw", new Vec3(0f, 0f, 8f));
         SharedRandom.Seed(7);
         var heard = new HashSet<string>();
         for (int i = 0; i < 30; i++)
         {
-            LassoSounds.Play(LassoClip.ROPE_GRAB, 0, false, ProjectAudioChannels.CHANNEL_SFX_MAIN);
+            outlaw.PlayEnemyCapturedSound();
             heard.Add(Source(ProjectAudioChannels.CHANNEL_SFX_MAIN).Clip!.Name);
         }
         Assert.Equal(["grab1", "grab2", "grab3"], heard.Order());

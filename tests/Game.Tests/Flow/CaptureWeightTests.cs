@@ -13,12 +13,6 @@ public sealed class CaptureWeightTests : AutoplayFixture
 {
     private readonly SoundRecorder m_sounds = new();
 
-    public override void Dispose()
-    {
-        LassoSounds.Sink = null;
-        base.Dispose();
-    }
-
     private static float StarAlpha(SceneObject pip) => pip.Transform.Find("Star")!.SceneObject.GetComponent<CanvasGroup>()!.Alpha;
 
     [Theory]
@@ -27,7 +21,7 @@ public sealed class CaptureWeightTests : AutoplayFixture
     public void ACaptureCinchesKicksUpDustShakesTheCameraAndStampsTheStar(string level, int world, int index)
     {
         StartOn(level, world, index);
-        LassoSounds.Sink = m_sounds;
+        m_sounds.Install();
         SceneObject star = World.FindObjectOfType<PipContainer>()!.Pips[index];
         Transform camera = Session.Scene.Camera.Transform;
         Vec3 rest = camera.Position;
@@ -59,8 +53,8 @@ public sealed class CaptureWeightTests : AutoplayFixture
         GameplayEvents.WorldCompleteEvent -= worldOver;
         Assert.True(result.Captured, result.Problem);
 
-        Assert.Contains(LassoClip.CINCH, m_sounds.OneShots);
-        Assert.Contains(LassoClip.PIP_POP, m_sounds.OneShots);
+        Assert.Contains("CINCH ch 3", m_sounds.OneShots);
+        Assert.Contains("PIP_POP ch 4", m_sounds.OneShots);
         Assert.Equal(CaptureImpact.PUFFS, mostPuffs);
         Assert.InRange(widestShake, 0.02f, CaptureImpact.SHAKE_AMPLITUDE * 1.2f);
         Assert.Equal(rest, settled);

@@ -8,16 +8,7 @@ public sealed class WoundMarkTests : GameTestBase
 {
     private readonly SoundRecorder m_sounds = new();
 
-    public WoundMarkTests()
-    {
-        LassoSounds.Sink = m_sounds;
-    }
-
-    public override void Dispose()
-    {
-        LassoSounds.Sink = null;
-        base.Dispose();
-    }
+    public WoundMarkTests() => m_sounds.Install();
 
     private static float Luma(Rgba c) => 0.2126f * c.r + 0.7152f * c.g + 0.0722f * c.b;
 
@@ -55,7 +46,7 @@ public sealed class WoundMarkTests : GameTestBase
         outlaw.SurroundingColliderHit(3);
         Count(outlaw);
         Assert.True(mark.ShowsWrapped);
-        Assert.Equal([LassoClip.WRAPPED], m_sounds.OneShots);
+        Assert.Equal(["WRAPPED ch 3"], m_sounds.OneShots);
         Host.RunFor(WoundMark.REACTION_TIME / 2f);
         Assert.True(mark.RingScale > WoundMark.WRAPPED_SCALE + 0.2f, $"the ring swells to {mark.RingScale}");
         Host.RunFor(WoundMark.REACTION_TIME);
@@ -68,7 +59,7 @@ public sealed class WoundMarkTests : GameTestBase
         Assert.False(mark.ShowsWrapped);
         Assert.Equal(3, mark.LitArcs);
         Assert.NotEqual(wrapped, mark.ArcColour(0));
-        Assert.Equal([LassoClip.WRAPPED, LassoClip.UNWRAPPED], m_sounds.OneShots);
+        Assert.Equal(["WRAPPED ch 3", "UNWRAPPED ch 3"], m_sounds.OneShots);
         Host.RunFor(WoundMark.REACTION_TIME / 2f);
         Assert.True(mark.RingScale < 0.85f, $"the ring shrinks to {mark.RingScale}");
         Host.RunFor(WoundMark.REACTION_TIME);

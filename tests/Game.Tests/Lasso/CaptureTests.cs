@@ -11,14 +11,8 @@ public class CaptureTests : GameTestBase
 
     public CaptureTests()
     {
-        LassoSounds.Sink = m_sounds;
+        m_sounds.Install();
         TestLevelScenes.RegisterWorldTable(World);
-    }
-
-    public override void Dispose()
-    {
-        LassoSounds.Sink = null;
-        base.Dispose();
     }
 
     private static SceneObject Bundle(World world) => Assert.Single(world.FindObjectsOfType<RigidBody>()).SceneObject;

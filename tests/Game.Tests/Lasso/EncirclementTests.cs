@@ -17,7 +17,7 @@ public class EncirclementTests : GameTestBase
 
     public EncirclementTests()
     {
-        LassoSounds.Sink = m_sounds;
+        m_sounds.Install();
         m_rig = new LassoRig(World, Vec3.ZERO);
         Transform level = LassoRig.BuildLevelPiece();
         m_a = LassoRig.BuildOutlaw("A", new Vec3(-5f, 0f, 10f), level);
@@ -38,12 +38,6 @@ public class EncirclementTests : GameTestBase
         foreach (Component o in new Component[] { c, d, w, ownMarker.GetComponent<SurroundColliders>()! })
             m_ids[o.SceneObject.Name] = o.GetComponent<Collider>()!.Id;
         m_ids["X"] = 999;
-    }
-
-    public override void Dispose()
-    {
-        LassoSounds.Sink = null;
-        base.Dispose();
     }
 
     /// <summary>Steps separated by '|', each a list of what the rope touches ("-" for nothing); one frame after each.</summary>
@@ -98,10 +92,10 @@ public class EncirclementTests : GameTestBase
         Assert.True(m_a.IsCaught);
         Assert.True(m_a.EnemyAnimator.GetBool(Enemy.PARAM_CAUGHT));
         Assert.Equal(LassoRig.WRAPPED_COLOUR, m_a.MeshRenderer!.Material!.Colour);
-        Assert.Equal(1, m_sounds.Count(LassoClip.ROPE_GRAB));
+        Assert.Equal(1, m_sounds.Count("ROPE_GRAB"));
 
         Feed("A0 A1 A3 | A0 A1 A2 A3");
-        Assert.Equal(2, m_sounds.Count(LassoClip.ROPE_GRAB));
+        Assert.Equal(2, m_sounds.Count("ROPE_GRAB"));
         Assert.Contains("play ROPE_GRAB delay 0 ch 2", m_sounds.Lines);
     }
 

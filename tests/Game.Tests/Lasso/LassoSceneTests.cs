@@ -18,16 +18,10 @@ public class LassoSceneTests : GameTestBase
 
     public LassoSceneTests()
     {
-        LassoSounds.Sink = m_sounds;
+        m_sounds.Install();
         LassoRig.RegisterTemplates(World);
         GameplayEvents.AllCaptured += () => Mark("AllCaptured");
         GameplayEvents.LevelComplete += () => Mark("LevelComplete");
-    }
-
-    public override void Dispose()
-    {
-        LassoSounds.Sink = null;
-        base.Dispose();
     }
 
     private void Mark(string what) => m_timeline.Add($"{World.Time.FrameCount}:{what}");
@@ -79,7 +73,7 @@ public class LassoSceneTests : GameTestBase
         Host.Step();
         Assert.Equal(Rgba.GREEN, m_rig.RopeColour);
         Assert.Equal(LassoRig.COMPLETE_COLOUR, outlaw.MeshRenderer!.Material!.Colour);
-        Assert.Equal(1, m_sounds.Count(LassoClip.ROPE_GRAB));
+        Assert.Equal(1, m_sounds.Count("ROPE_GRAB"));
 
         m_drag.Release();
         Assert.Equal(PlayerController.State.COLLECTING, m_rig.Player.CurrentState);

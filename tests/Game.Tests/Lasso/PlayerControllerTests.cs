@@ -12,16 +12,10 @@ public class PlayerControllerTests : GameTestBase
 
     public PlayerControllerTests()
     {
-        LassoSounds.Sink = m_sounds;
+        m_sounds.Install();
         m_rig = new LassoRig(World, new Vec3(0f, 0f, 4f));
         m_outlaw = LassoRig.BuildOutlaw("Outlaw", new Vec3(8f, 0f, 8f), LassoRig.BuildLevelPiece());
         Host.Step();
-    }
-
-    public override void Dispose()
-    {
-        LassoSounds.Sink = null;
-        base.Dispose();
     }
 
     private PlayerController Player => m_rig.Player;

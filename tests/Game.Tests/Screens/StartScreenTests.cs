@@ -45,4 +45,17 @@ public sealed class StartScreenTests : ScreenTestBase
         Assert.Equal(1, ScreenManager.Instance!.GetScreenStackCount());
         Assert.Equal("level music", Playing(ProjectAudioChannels.CHANNEL_MUSIC));
     }
+
+    // Nothing but the game scene connects the rider to the sound: his whirl is asked of the same facade as the screens'.
+    [Fact]
+    public void OnceTheRiderHasArrivedHisRopeWhirlsOnTheMainEffectsChannel()
+    {
+        Start();
+        Sounds.Lasso = new AudioClipReference(new AudioClip("whirl", new float[AudioMixer.SAMPLE_RATE]));
+        Tap(Part<Button>(CurrentAs<StartScreen>(), "Play"));
+        Assert.True(Host.RunUntil(() => GamesStarted == 1, 5f));
+
+        Assert.Equal("whirl", Playing(ProjectAudioChannels.CHANNEL_SFX_MAIN));
+        Assert.True(Channel(ProjectAudioChannels.CHANNEL_SFX_MAIN).Loop);
+    }
 }

@@ -29,7 +29,7 @@ public sealed class BootstrapTests : GameTestBase
         obj.SetActive(false);
         Bootstrap b = obj.AddComponent<Bootstrap>();
         b.m_sceneExecutionOrder = order;
-        b.m_audioInterface = HVAudio.GameAudioInterface.Create(obj.Transform);
+        b.m_audioInterface = GameAudioInterface.Create(obj.Transform);
         obj.SetActive(true);
         return b;
     }

@@ -12,8 +12,8 @@ public sealed partial class Umbrella
     /// <summary>Sound playback and the two audio switches, or null before start-up created the audio manager.</summary>
     public AudioAccess? Audio => m_audioAccess;
 
-    /// <summary>Makes a new audio access over <paramref name="audioManager"/>, replacing any earlier one.</summary>
-    public void InitialiseAudioUmbrella(AudioManager audioManager)
+    /// <summary>Makes a new audio access over <paramref name="audioManager"/> (the game's audio manager), replacing any earlier one.</summary>
+    public void InitialiseAudioUmbrella(IAudioPlayback audioManager)
     {
         ArgumentNullException.ThrowIfNull(audioManager);
         m_audioAccess = new AudioAccess(audioManager);
@@ -25,9 +25,9 @@ public sealed partial class Umbrella
     /// </summary>
     public sealed class AudioAccess
     {
-        private readonly AudioManager m_audioManager;
+        private readonly IAudioPlayback m_audioManager;
 
-        public AudioAccess(AudioManager audioManager) => m_audioManager = audioManager;
+        public AudioAccess(IAudioPlayback audioManager) => m_audioManager = audioManager;
 
         public void PlaySFX(AudioClipReference? clipRef, ulong delay = 0, bool force = true, bool looping = false, Action? callback = null,
             int channel = AudioManager.CHANNEL_SFX, float pitch = 1f) =>

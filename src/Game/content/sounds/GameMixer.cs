@@ -1,11 +1,10 @@
+using HVAudio;
 using Sundown.Engine;
 
-namespace HVAudio;
-
 /// <summary>
-/// The game's mixer layout. A group's position is its channel number: 0 Master, 1 Music, 2 to 6 the effects
-/// groups, 7 the music the game plays. Effects and music each sit under one parent, which is all the
-/// snapshots have to set.
+/// The game's mixer layout. A group's position is its channel number: 0 Master, 1 Music, then the effects groups
+/// and the game's music at the positions <see cref="ProjectAudioChannels"/> names (2 to 6, and 7). Effects and
+/// music each sit under one parent, which is all the snapshots have to set.
 /// </summary>
 public static class GameMixer
 {
@@ -54,5 +53,6 @@ public static class GameMixer
     }
 
     private static bool HasLayout(AudioMixer mixer) =>
-        mixer.Groups.Count == 8 && mixer.Groups[7].Name == MUSIC_2 && mixer.FindSnapshot(SNAPSHOT_ALL) != null;
+        mixer.Groups.Count == ProjectAudioChannels.CHANNEL_MUSIC + 1 && mixer.Groups[ProjectAudioChannels.CHANNEL_MUSIC].Name == MUSIC_2
+        && mixer.FindSnapshot(SNAPSHOT_ALL) != null;
 }

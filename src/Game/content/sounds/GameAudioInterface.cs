@@ -1,7 +1,6 @@
+using HVAudio;
 using HVAudio.Interface;
 using Sundown.Engine;
-
-namespace HVAudio;
 
 /// <summary>Makes the game's audio interface: the current world's mixer laid out as the game's, its four snapshots and the game's sound list.</summary>
 public static class GameAudioInterface

@@ -1,6 +1,5 @@
+using HVAudio;
 using Sundown.Engine;
-
-namespace HVAudio;
 
 /// <summary>The game's sound list over the synthesised clips, with the volumes that balance them against each other.</summary>
 public static class GameSoundList
