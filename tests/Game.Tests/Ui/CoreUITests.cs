@@ -92,7 +92,7 @@ public sealed class CoreUITests : IDisposable
     [Fact]
     public void TheProvidersCanvasAndTemplateAreUsedWhenGiven()
     {
-        using var log = new LogLines();
+        using var log = new LogCapture();
         var canvas = new SceneObject("PopUps").AddComponent<Canvas>();
         SceneObject template = SceneObject.CreateTemplate("Custom");
         template.AddComponent<RectTransform>().Stretch();

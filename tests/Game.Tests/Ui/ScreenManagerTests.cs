@@ -189,7 +189,7 @@ public sealed class ScreenManagerTests : IDisposable
     [MemberData(nameof(REFUSED))]
     public void ABadPathIsReportedAndChangesNothing(string why, Action<ScreenManager> request)
     {
-        using var log = new LogLines();
+        using var log = new LogCapture();
         Screen a = m_screens.PushScreen("T/A")!;
         int children = m_canvas.Transform.ChildCount;
 
@@ -204,7 +204,7 @@ public sealed class ScreenManagerTests : IDisposable
     [Fact]
     public void RequestsTheStackCannotMeetAreReportedAndChangeNothing()
     {
-        using var log = new LogLines();
+        using var log = new LogCapture();
         Assert.Null(m_screens.ReplaceScreen("T/A"));
         Assert.Null(m_screens.ReplaceAllScreens("T/A"));
         Screen a = m_screens.PushScreen("T/A")!;
