@@ -1,4 +1,4 @@
-namespace Sundown.Game.Tests.Spine;
+namespace Sundown.Game.Tests.Flow;
 
 public sealed class GameplayEventsTests : IDisposable
 {
