@@ -18,7 +18,8 @@ public class QuitSignalTests
             var info = new ProcessStartInfo("dotnet") { RedirectStandardError = true, RedirectStandardOutput = true };
             info.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "SundownRoundup.dll"));
             info.Environment["DISPLAY"] = m_session.Display;
-            info.Environment["XDG_DATA_HOME"] = Path.Combine(Path.GetTempPath(), "sundown-quit-test-" + Guid.NewGuid().ToString("N"));
+            using var data = new TempFolder("sundown-quit-test-");
+            info.Environment["XDG_DATA_HOME"] = data.Path;
             using Process game = Process.Start(info)!;
             try
             {
@@ -34,8 +35,6 @@ public class QuitSignalTests
             finally
             {
                 if (!game.HasExited) game.Kill();
-                string data = info.Environment["XDG_DATA_HOME"]!;
-                if (Directory.Exists(data)) Directory.Delete(data, true);
             }
         }
     }

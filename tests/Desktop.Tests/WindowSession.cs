@@ -18,7 +18,7 @@ public sealed class WindowSession : IDisposable
     public static readonly Rgba RED = new(0.9f, 0.1f, 0.1f);
 
     private readonly XvfbServer? m_server;
-    private readonly string m_folder = Path.Combine(Path.GetTempPath(), "sundown-window-tests-" + Guid.NewGuid().ToString("N"));
+    private readonly TempFolder m_folder = new("sundown-window-tests-");
 
     public WindowSession()
     {
@@ -27,7 +27,7 @@ public sealed class WindowSession : IDisposable
         X11Tools.SetNativeEnvironment("DISPLAY", m_server.Display);
         X11Tools.SetNativeEnvironment("WAYLAND_DISPLAY", null);
         StartSoundServer();
-        Host = DesktopHost.Open(new HostOptions { WindowSize = (WIDTH, HEIGHT), Store = new KeyValueStore(m_folder) });
+        Host = DesktopHost.Open(new HostOptions { WindowSize = (WIDTH, HEIGHT), Store = new KeyValueStore(m_folder.Path) });
         BuildScene();
         WindowId = X11Tools.XdoTool(Display, "search", "--sync", "--name", DesktopHost.TITLE).Split('\n')[0];
     }
@@ -95,8 +95,7 @@ public sealed class WindowSession : IDisposable
     /// <summary>Draws a frame and returns it as an image (unload it after use).</summary>
     internal Image Capture(string name)
     {
-        string path = Path.Combine(m_folder, name + ".png");
-        Directory.CreateDirectory(m_folder);
+        string path = Path.Combine(m_folder.Path, name + ".png");
         Host.Renderer.CaptureNextFrame(path);
         Host.Step();
         Assert.True(File.Exists(path), $"no screenshot was written to {path}");
@@ -122,7 +121,7 @@ public sealed class WindowSession : IDisposable
         Host?.Dispose();
         Pulse?.Dispose();
         m_server?.Dispose();
-        if (Directory.Exists(m_folder)) Directory.Delete(m_folder, true);
+        m_folder.Dispose();
     }
 }
 

@@ -10,17 +10,13 @@ namespace Sundown.Game.Tests;
 /// </summary>
 public abstract class GameTestBase : IDisposable
 {
-    private readonly string m_dataFolder = Path.Combine(Path.GetTempPath(), "sundown-test-" + Guid.NewGuid().ToString("N"));
-    private readonly bool m_wroteToConsole;
-    private readonly List<(LogLevel level, string line)> m_log = new();
+    private readonly TempFolder m_dataFolder = new();
+    private readonly LogCapture m_log = new();
 
     protected GameTestBase()
     {
-        m_wroteToConsole = Log.WriteToConsole;
-        Log.WriteToConsole = false;
-        Log.LineWritten += Capture;
         ResetProcess();
-        Host = new HeadlessHost(dataFolder: m_dataFolder);
+        Host = new HeadlessHost(dataFolder: m_dataFolder.Path);
     }
 
     /// <summary>The host running this test's game.</summary>
@@ -29,9 +25,9 @@ public abstract class GameTestBase : IDisposable
     protected World World => Host.World;
 
     /// <summary>Error lines logged since the test began (or since <see cref="ClearLog"/>).</summary>
-    protected IReadOnlyList<string> Errors => Lines(LogLevel.ERROR);
+    protected IReadOnlyList<string> Errors => m_log.Errors;
 
-    protected IReadOnlyList<string> Warnings => Lines(LogLevel.WARNING);
+    protected IReadOnlyList<string> Warnings => m_log.Warnings;
 
     protected void ClearLog() => m_log.Clear();
 
@@ -44,7 +40,7 @@ public abstract class GameTestBase : IDisposable
     {
         Host.Dispose();
         ResetProcess();
-        Host = new HeadlessHost(dataFolder: m_dataFolder);
+        Host = new HeadlessHost(dataFolder: m_dataFolder.Path);
         registerContent?.Invoke(World);
     }
 
@@ -52,10 +48,8 @@ public abstract class GameTestBase : IDisposable
     {
         Host.Dispose();
         ResetProcess();
-        Log.LineWritten -= Capture;
-        Log.WriteToConsole = m_wroteToConsole;
-        try { if (Directory.Exists(m_dataFolder)) Directory.Delete(m_dataFolder, recursive: true); }
-        catch (IOException) { }
+        m_log.Dispose();
+        m_dataFolder.Dispose();
         GC.SuppressFinalize(this);
     }
 
@@ -64,8 +58,4 @@ public abstract class GameTestBase : IDisposable
         SceneSingletons.ResetProcessState();
         GameplayEvents.ClearAllSubscribers();
     }
-
-    private void Capture(LogLevel level, string line) => m_log.Add((level, line));
-
-    private List<string> Lines(LogLevel level) => m_log.Where(l => l.level == level).Select(l => l.line).ToList();
 }

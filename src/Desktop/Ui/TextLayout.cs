@@ -37,9 +37,6 @@ internal sealed class TextLayout
     /// <summary>The codepoints the spans index into.</summary>
     public int[] Codepoints => m_codepoints;
 
-    /// <summary>The pixel size the layout was made for.</summary>
-    public float PixelSize => m_pixelSize;
-
     /// <summary>Whether the layout still fits the label as drawn now.</summary>
     public bool Matches(UIText label, float pixelSize, float width, float height) =>
         ReferenceEquals(m_text, label.Text) && m_style == label.FontStyle && m_rich == label.RichText && m_wrap == label.WordWrap

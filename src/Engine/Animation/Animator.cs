@@ -51,9 +51,6 @@ public sealed class Animator : Component
     /// <summary>Whether the controller has a state of that name.</summary>
     public bool HasState(string name) => m_controller != null && m_controller.FindState(name) >= 0;
 
-    /// <summary>Whether the controller has a parameter of that name.</summary>
-    public bool HasParameter(string name) => m_controller != null && m_controller.FindParameter(name) >= 0;
-
     /// <summary>Plays a state from <paramref name="normalizedTime"/> of its clip (0 = its start), at once: the parts take its pose before this returns.</summary>
     public void Play(string stateName, float normalizedTime = 0f)
     {
@@ -76,12 +73,6 @@ public sealed class Animator : Component
 
     /// <summary>Whether a trigger is set and not yet used by a transition.</summary>
     public bool IsTriggerSet(string name) => GetValue(name, AnimatorParameterType.TRIGGER) != 0;
-
-    /// <summary>Resolves the parts again (after parts were added or renamed).</summary>
-    public void Rebind()
-    {
-        if (m_prepared != null) Array.Clear(m_bindings);
-    }
 
     protected override void OnUpdate()
     {

@@ -52,10 +52,9 @@ public sealed class AnimatorController
     /// <summary>The index of a parameter, or -1.</summary>
     public int FindParameter(string name) => name != null && m_parameterIndex.TryGetValue(name, out int i) ? i : -1;
 
-    /// <summary>The kind, starting value and name of the parameter at an index from <see cref="FindParameter"/>.</summary>
+    /// <summary>The kind and starting value of the parameter at an index from <see cref="FindParameter"/>.</summary>
     public AnimatorParameterType ParameterType(int index) => m_parameters[index].type;
     public int ParameterDefault(int index) => m_parameters[index].defaultValue;
-    public string ParameterName(int index) => m_parameters[index].name;
 
     private void AddParameter(string name, AnimatorParameterType type, int defaultValue)
     {

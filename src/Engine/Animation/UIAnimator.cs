@@ -22,9 +22,6 @@ public sealed class UIAnimator : Component
     /// <summary>The animator whose states are played; the one on this object when none is set.</summary>
     public Animator? Animator { get => m_animator ??= GetComponent<Animator>(); set => m_animator = value; }
 
-    /// <summary>True while a played animation has not yet finished (its completion action, if any, is pending).</summary>
-    public bool IsWaiting => m_waiting;
-
     /// <summary>Plays the state <paramref name="name"/>; see the class summary for when <paramref name="onComplete"/> runs.</summary>
     public void PlayAnimation(string name, Action? onComplete = null, float startTime = 0f, bool checkIfPlaying = false)
     {

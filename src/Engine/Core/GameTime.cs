@@ -40,10 +40,9 @@ public sealed class GameTime
     /// <summary>Frames started so far; the first frame is 1.</summary>
     public int FrameCount { get; private set; }
 
-    /// <summary>Scaled seconds since the last non-additive scene load.</summary>
-    public double SceneTime => Time - m_sceneStart;
+    /// <summary>Scaled seconds since the last non-additive scene load: the world's own start, as every later scene loads additively.</summary>
+    public double SceneTime => Time;
 
-    private double m_sceneStart;
     private double m_fixedAccumulator;
 
     internal void BeginFrame(float unscaledDelta)
@@ -77,6 +76,4 @@ public sealed class GameTime
         }
         return steps;
     }
-
-    internal void ResetSceneClock() => m_sceneStart = Time;
 }

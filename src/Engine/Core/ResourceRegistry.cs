@@ -1,14 +1,13 @@
 namespace Sundown.Engine;
 
 /// <summary>
-/// Templates, assets and scenes by path. Templates are built by code on first use and kept; scenes come from
+/// Templates and scenes by path. Templates are built by code on first use and kept; scenes come from
 /// code or from <c>.scene</c> files in registered folders.
 /// </summary>
 public sealed class ResourceRegistry
 {
     private readonly Dictionary<string, Func<SceneObject>> m_templateBuilders = new(StringComparer.Ordinal);
     private readonly Dictionary<string, SceneObject> m_templates = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, object> m_assets = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Func<SceneDefinition>> m_sceneBuilders = new(StringComparer.Ordinal);
     private readonly Dictionary<string, SceneDefinition> m_sceneCache = new(StringComparer.Ordinal);
     private readonly List<string> m_sceneFolders = new();
@@ -39,18 +38,6 @@ public sealed class ResourceRegistry
     /// <summary>The component T on the template at <paramref name="path"/>; a missing path or component throws with both named.</summary>
     public T Load<T>(string path) where T : class =>
         LoadTemplate(path).GetComponent<T>() ?? throw new MissingComponentException($"Template '{path}' has no {typeof(T).Name} component.");
-
-    /// <summary>Registers any shared asset (a clip, a mesh, a list) under a path.</summary>
-    public void RegisterAsset(string path, object asset) => m_assets[path] = asset;
-
-    public T LoadAsset<T>(string path) where T : class =>
-        m_assets.TryGetValue(path, out object? a) && a is T t ? t : throw new ResourceNotFoundException($"No {typeof(T).Name} asset is registered at resource path '{path}'.");
-
-    public bool TryLoadAsset<T>(string path, out T? asset) where T : class
-    {
-        asset = m_assets.TryGetValue(path, out object? a) ? a as T : null;
-        return asset != null;
-    }
 
     /// <summary>Registers a scene built by code.</summary>
     public void RegisterScene(string name, Func<SceneDefinition> build) => m_sceneBuilders[name] = build;

@@ -58,19 +58,6 @@ public sealed class SceneManager
         return op;
     }
 
-    /// <summary>Replaces every non-persistent scene with this one now and restarts the scene clock.</summary>
-    public Scene LoadScene(string name)
-    {
-        SceneDefinition def = m_world.Resources.LoadSceneDefinition(name);
-        foreach (Scene s in m_loaded.ToArray()) DestroyScene(s);
-        m_loaded.Clear();
-        Scene scene = NewScene(name);
-        ActiveScene = scene;
-        m_world.Time.ResetSceneClock();
-        Build(def, scene);
-        return scene;
-    }
-
     /// <summary>Requests an unload; the scene's objects are destroyed and it leaves the list at the end of this frame.</summary>
     public SceneOperation UnloadSceneAsync(Scene scene)
     {

@@ -97,9 +97,6 @@ public sealed class Transform
 
     public void LookAt(Vec3 target) => LookAt(target, Vec3.UP);
 
-    /// <summary>Moves by a world-space offset.</summary>
-    public void Translate(Vec3 worldOffset) => Position = Position + worldOffset;
-
     /// <summary>Turns about a local axis by degrees.</summary>
     public void Rotate(Vec3 localAxis, float degrees) => LocalRotation = m_localRotation * Quat.AngleAxis(degrees, localAxis);
 

@@ -14,9 +14,6 @@ public sealed class ActionList
     public void AddBinding(object target, string methodName) => m_bindings.Add(new ActionBinding { m_target = target, m_method = methodName });
 
     public void AddListener(Action listener) => m_listeners += listener;
-    public void RemoveListener(Action listener) => m_listeners -= listener;
-
-    public int BindingCount => m_bindings.Count;
 
     /// <summary>Runs every binding, then every listener. A binding whose target is gone or lacks the method is logged and skipped.</summary>
     public void Invoke()

@@ -25,9 +25,6 @@ public sealed class Curve
     /// <summary>From <paramref name="start"/> at time 0 to <paramref name="end"/> at time 1.</summary>
     public static Curve FromTo(float start, float end) => new(new Vec2(0, start), new Vec2(1, end));
 
-    public int KeyCount => m_keys.Count;
-    public Vec2 GetKey(int index) => m_keys[index];
-
     /// <summary>Inserts a key, keeping the keys ordered by time (a key at an existing time goes after it).</summary>
     public void AddKey(float time, float value)
     {

@@ -140,13 +140,6 @@ public struct Quat : IEquatable<Quat>
         return new Quat(a.x * wa + b.x * wb, a.y * wa + b.y * wb, a.z * wa + b.z * wb, a.w * wa + b.w * wb);
     }
 
-    /// <summary>Rotates from a toward b by at most maxDegrees.</summary>
-    public static Quat RotateTowards(Quat a, Quat b, float maxDegrees)
-    {
-        float angle = Angle(a, b);
-        return angle <= maxDegrees || angle < 1e-4f ? b : Slerp(a, b, maxDegrees / angle);
-    }
-
     /// <summary>Applies b first, then a.</summary>
     public static Quat operator *(Quat a, Quat b) => new(
         a.w * b.x + a.x * b.w + a.y * b.z - a.z * b.y,

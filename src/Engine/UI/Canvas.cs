@@ -23,9 +23,6 @@ public sealed class Canvas : Component
     /// <summary>Width / height the canvas keeps, centred in the window with bands beside or above it; 0 covers the whole window.</summary>
     public float TargetAspect { get => m_targetAspect; set => m_targetAspect = value > 0f && float.IsFinite(value) ? value : 0f; }
 
-    /// <summary>The part of the window the canvas covers now, in pixels.</summary>
-    public UIRect PixelArea { get { UpdateArea(); return m_area; } }
-
     /// <summary>Window pixels per canvas unit, as of now.</summary>
     public float ScaleFactor { get { UpdateArea(); return m_scaleFactor; } }
 
@@ -39,9 +36,6 @@ public sealed class Canvas : Component
         CanvasLayout.Build(this, m_drawList);
         return m_drawList;
     }
-
-    /// <summary>The graphics as the last <see cref="BuildDrawList"/> left them.</summary>
-    public IReadOnlyList<UIDrawItem> DrawList => m_drawList;
 
     /// <summary>A point in window pixels as canvas units (origin bottom-left, y up).</summary>
     public Vec2 ScreenToCanvas(Vec2 pixel)

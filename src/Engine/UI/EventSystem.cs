@@ -38,9 +38,6 @@ public sealed class EventSystem : Component
         }
     }
 
-    /// <summary>Selects an object (or nothing) from code.</summary>
-    public void SetSelectedGameObject(SceneObject? obj) => m_selected = obj;
-
     /// <summary>The top-most graphic that takes presses at a point in window pixels, across all root canvases; null when none does.</summary>
     public UIGraphic? Raycast(Vec2 pixel)
     {

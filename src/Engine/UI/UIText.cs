@@ -49,9 +49,6 @@ public sealed class UIText : UIGraphic
     /// <summary>Styled stretches of <see cref="VisibleText"/>, in order, covering all of it.</summary>
     public IReadOnlyList<TextRun> Runs { get { Refresh(); return m_runs!; } }
 
-    /// <summary>Shows a whole number with the current culture's digit grouping ("1,234,567" in English).</summary>
-    public void SetNumber(long value) => Text = NumberText.Grouped(value);
-
     // Parsing happens only when the text or its style changed, so drawing the same label each frame costs nothing.
     private void Refresh()
     {

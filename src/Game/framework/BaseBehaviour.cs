@@ -7,7 +7,7 @@ public abstract class BaseBehaviour : Component
 {
     [NonSerialized] private List<string>? m_imageRequests;
 
-    /// <summary>The service behind <see cref="ImageRequest"/>; set at start-up, null until then.</summary>
+    /// <summary>The service behind <see cref="ImageRequest"/>; the game fetches no remote images, so it stays null unless a host sets one.</summary>
     public static IRemoteImageService? RemoteImages { get; set; }
 
     /// <summary>Forwards to the remote-image service and remembers the cancel key so destruction cancels it.</summary>

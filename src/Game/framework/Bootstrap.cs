@@ -74,9 +74,6 @@ public class Bootstrap : BaseBehaviour
         m_localPushNotification = new LocalPushNotification();
         m_coreUI = new CoreUI(m_coreUIInterface);
         m_networkSettingsManager = new NetworkSettingsManager(new NetworkSettings());
-        // One image service per start, with its cache beside this world's save file.
-        (BaseBehaviour.RemoteImages as IDisposable)?.Dispose();
-        BaseBehaviour.RemoteImages = new RemoteImageService(RemoteImageService.CacheFolderFor(store));
         Umbrella.Instance.InitialiseCoreUmbrella(m_saveDataManager, m_useStatsManager, m_deviceSettingsManager,
             m_localPushNotification, m_coreUI, m_networkSettingsManager);
 

@@ -20,14 +20,4 @@ public static class CoreEvents
     public static void SendLowPriorityOnApplicationPauseEvent(bool paused) => lowPriorityOnApplicationPause?.Invoke(paused);
     public static void SendHighPriorityOnApplicationQuitEvent() => highPriorityOnApplicationQuit?.Invoke();
     public static void SendLowPriorityOnApplicationQuitEvent() => lowPriorityOnApplicationQuit?.Invoke();
-
-    /// <summary>Drops every subscriber; for hosts that run several games in one process.</summary>
-    internal static void ClearAll()
-    {
-        SystemBackPressed = null;
-        highPriorityOnApplicationPause = null;
-        lowPriorityOnApplicationPause = null;
-        highPriorityOnApplicationQuit = null;
-        lowPriorityOnApplicationQuit = null;
-    }
 }

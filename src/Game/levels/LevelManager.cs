@@ -42,9 +42,6 @@ public class LevelManager : SceneSingleton<LevelManager>
     /// <summary>Why the level loaded last is not playable (missing scene, bad file, no outlaw), or null.</summary>
     public string? LevelLoadError => m_levelError;
 
-    /// <summary>Scenario index of the level loaded last; <see cref="NO_SCENARIO"/> for none.</summary>
-    public int CurrentScenario => m_currentScenarioGenerated;
-
     /// <summary>Scenario index of the level loaded before it; <see cref="NO_SCENARIO"/> for none.</summary>
     public int LastScenario => m_lastScenarioGenerated;
 

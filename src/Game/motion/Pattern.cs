@@ -28,9 +28,6 @@ public class Pattern : Component
     /// <summary>True while stepping through the list in reverse.</summary>
     public bool IsGoingBackwards => m_backWards;
 
-    /// <summary>The movements, in component order.</summary>
-    public IReadOnlyList<PatternMovement> Movements => m_movements;
-
     protected override void OnCreate()
     {
         var found = new List<PatternMovement>();

@@ -55,9 +55,6 @@ public partial class ScenarioManager : SceneSingleton<ScenarioManager>
     /// <summary>The loop buffer as the designer set it (see <see cref="m_loopedLevelbuffer"/>).</summary>
     public int m_LoppedLevelBuffer => m_loopedLevelbuffer;
 
-    /// <summary>Index of the latest load request; chunks that come into being register under it.</summary>
-    public int LoadingScenario => m_loadingScenario;
-
     protected override void Init() { }
 
     public void Configure(Loader loader, ScenarioDifficulty? difficulty, bool assureEveryChunk)

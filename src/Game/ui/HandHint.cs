@@ -47,9 +47,6 @@ public class HandHint : Component
     [NonSerialized] private bool m_stuckLearnt;
     [NonSerialized] private bool m_readyLearnt;
 
-    /// <summary>The lesson shown now.</summary>
-    public Lesson CurrentLesson => m_lesson;
-
     /// <summary>The caption shown now, or null.</summary>
     public string? Caption => m_lesson switch
     {

@@ -4,16 +4,13 @@ namespace Sundown.Desktop.Tests.Ui;
 
 public sealed class FontLocatorTests : IDisposable
 {
-    private readonly string m_root = Path.Combine(Path.GetTempPath(), "sundown-fonts-" + Guid.NewGuid().ToString("N"));
+    private readonly TempFolder m_root = new("sundown-fonts-");
 
-    public void Dispose()
-    {
-        if (Directory.Exists(m_root)) Directory.Delete(m_root, true);
-    }
+    public void Dispose() => m_root.Dispose();
 
     private string Touch(string relative)
     {
-        string path = Path.Combine(m_root, relative);
+        string path = Path.Combine(m_root.Path, relative);
         Directory.CreateDirectory(Path.GetDirectoryName(path)!);
         File.WriteAllBytes(path, [0]);
         return path;
@@ -26,7 +23,7 @@ public sealed class FontLocatorTests : IDisposable
         string liberation = Touch("other/LiberationSans-Regular.ttf");
         Touch("other/LiberationSans-Bold.ttf");
 
-        FontFaces faces = FontLocator.FindIn([Path.Combine(m_root, "missing"), m_root]);
+        FontFaces faces = FontLocator.FindIn([Path.Combine(m_root.Path, "missing"), m_root.Path]);
 
         Assert.Equal(bold, faces.Bold);
         Assert.Equal(liberation, faces.Regular);
@@ -39,6 +36,6 @@ public sealed class FontLocatorTests : IDisposable
     public void NoFontsMeansEmptyFaces()
     {
         Touch("readme.txt");
-        Assert.True(FontLocator.FindIn([m_root]).IsEmpty);
+        Assert.True(FontLocator.FindIn([m_root.Path]).IsEmpty);
     }
 }

@@ -92,26 +92,15 @@ public class RoutineTests
     public void AThrowingRoutineIsReportedAndEndsWithoutStoppingTheFrame()
     {
         var (world, host) = NewWorld();
-        var errors = new List<string>();
-        void Capture(LogLevel level, string line) { if (level == LogLevel.ERROR) errors.Add(line); }
-        Log.LineWritten += Capture;
-        Log.WriteToConsole = false;
-        try
-        {
-            bool otherRan = false;
-            IEnumerator Bad() { yield return null; throw new InvalidOperationException("boom"); }
-            IEnumerator Good() { yield return null; otherRan = true; }
-            Routine bad = host.StartRoutine(Bad());
-            host.StartRoutine(Good());
-            world.RunFrame(0.016f);
-            Assert.False(bad.IsRunning);
-            Assert.True(otherRan);
-            Assert.Contains(errors, e => e.Contains("boom") && e.Contains("host"));
-        }
-        finally
-        {
-            Log.LineWritten -= Capture;
-            Log.WriteToConsole = true;
-        }
+        using var log = new LogCapture();
+        bool otherRan = false;
+        IEnumerator Bad() { yield return null; throw new InvalidOperationException("boom"); }
+        IEnumerator Good() { yield return null; otherRan = true; }
+        Routine bad = host.StartRoutine(Bad());
+        host.StartRoutine(Good());
+        world.RunFrame(0.016f);
+        Assert.False(bad.IsRunning);
+        Assert.True(otherRan);
+        Assert.Contains(log.Errors, e => e.Contains("boom") && e.Contains("host"));
     }
 }

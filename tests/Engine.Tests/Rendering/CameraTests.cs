@@ -109,13 +109,11 @@ public class CameraTests
         var renderer = new RecordingRenderer();
         host.World.Renderer = renderer;
         Camera cam = MakeCamera(host, Rect.UNIT);
-        Log.WriteToConsole = false;
-        var lines = new List<string>();
-        void Listen(LogLevel _, string line) => lines.Add(line);
-        Log.LineWritten += Listen;
-        try { cam.Render(); }
-        finally { Log.LineWritten -= Listen; Log.WriteToConsole = true; }
-        Assert.Contains(lines, l => l.Contains("target texture"));
+        using (var log = new LogCapture())
+        {
+            cam.Render();
+            Assert.Contains(log.Lines, l => l.line.Contains("target texture"));
+        }
         Assert.Empty(renderer.Rendered);
 
         cam.TargetTexture = new RenderTexture(128, 256, "portrait");

@@ -118,6 +118,23 @@ public class LevelProgressionTests : GameTestBase
         Assert.Equal(Vec3.ZERO, RootPosition("M02"));
     }
 
+    [Fact]
+    public void AWorldSetOutrightIsSavedAndARestartStartsThere()
+    {
+        StartAndWaitForLevel();
+        GameProgressManager.Instance!.SetLevel(5);
+        Assert.Equal(5, GameProgressManager.Level);
+        Host.RunFor(1f);
+        Assert.Equal(5, new KeyValueStore(Host.DataFolder).GetInt(GameProgressManager.LEVEL_KEY, -1));
+
+        RestartProcess(TestLevelScenes.RegisterWorldTable);
+        var events = new GameplayEventLog(World);
+        LevelManager levels = LevelManager.Instance!;
+        Assert.True(Host.RunUntil(() => events.Count("FinishedLoading") == 1, 1f));
+        Assert.Equal((5, 0), (levels.WorldIndex, levels.Level));
+        Assert.Equal(["M18"], TestLevelScenes.LoadedNames(World));
+    }
+
     [Theory]
     [InlineData(5, "M18", 5)]
     [InlineData(19, "B01", 19)]

@@ -34,7 +34,7 @@ public sealed class GameScreenManagerTests : IDisposable
     [InlineData((GameScreenManager.ScreenID)(-1), "NONE")]
     public void IdsMapToTheirTemplatePaths(GameScreenManager.ScreenID id, string path)
     {
-        using var log = new LogLines();
+        using var log = new LogCapture();
         Assert.Equal(path, GameScreenManager.GetScreenName(id));
         Assert.Equal((int)id is < 0 or > 5 ? 1 : 0, log.Errors.Count);
     }

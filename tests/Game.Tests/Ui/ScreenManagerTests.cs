@@ -160,6 +160,23 @@ public sealed class ScreenManagerTests : IDisposable
         Assert.True(a.SceneObject.ActiveInHierarchy);
     }
 
+    [Theory]
+    [InlineData(nameof(Screen.OnBackPressed))]
+    [InlineData(nameof(Screen.OnBlackClicked))]
+    public void AControlBoundToALeavingHandlerPopsItsScreen(string handler)
+    {
+        Screen a = m_screens.PushScreen("T/A")!;
+        Screen b = m_screens.PushScreen("T/B")!;
+        // Templates bind these by name to a control's action list; no code calls them.
+        var control = new ActionList();
+        control.AddBinding(b, handler);
+
+        control.Invoke();
+
+        Assert.True(b.IsDestroyed);
+        Assert.Same(a, m_screens.GetCurrentScreen());
+    }
+
     [Fact]
     public void TheModelIsTheTemplateAndEveryPushMakesAnIndependentCopy()
     {
@@ -189,7 +206,7 @@ public sealed class ScreenManagerTests : IDisposable
     [MemberData(nameof(REFUSED))]
     public void ABadPathIsReportedAndChangesNothing(string why, Action<ScreenManager> request)
     {
-        using var log = new LogLines();
+        using var log = new LogCapture();
         Screen a = m_screens.PushScreen("T/A")!;
         int children = m_canvas.Transform.ChildCount;
 
@@ -204,7 +221,7 @@ public sealed class ScreenManagerTests : IDisposable
     [Fact]
     public void RequestsTheStackCannotMeetAreReportedAndChangeNothing()
     {
-        using var log = new LogLines();
+        using var log = new LogCapture();
         Assert.Null(m_screens.ReplaceScreen("T/A"));
         Assert.Null(m_screens.ReplaceAllScreens("T/A"));
         Screen a = m_screens.PushScreen("T/A")!;

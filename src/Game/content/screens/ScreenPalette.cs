@@ -28,7 +28,6 @@ public static class ScreenPalette
     public static readonly Rgba OUTLINE = new(0.20f, 0.08f, 0.04f);
     public static readonly Rgba SUNSET_RED = new(0.78f, 0.20f, 0.10f);
     public static readonly Rgba SUNSET_ORANGE = new(0.97f, 0.55f, 0.19f);
-    public static readonly Rgba DUSK = new(0.25f, 0.10f, 0.16f);
 
     /// <summary>The fade overlays' colour: the last light gone, warm rather than black.</summary>
     public static readonly Rgba NIGHTFALL = new(0.09f, 0.04f, 0.03f);

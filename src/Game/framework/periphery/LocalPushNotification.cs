@@ -62,9 +62,6 @@ public sealed class LocalPushNotification
     /// <summary>Drops every pending notification scheduled with <paramref name="cancelKey"/>.</summary>
     public void Cancel(string cancelKey) => m_pending.RemoveAll(p => p.CancelKey == cancelKey);
 
-    /// <summary>Drops every pending notification.</summary>
-    public void CancelAll() => m_pending.Clear();
-
     /// <summary>Shows, in due order, every notification whose time has come; called each frame.</summary>
     public void ShowDue()
     {

@@ -1,8 +1,7 @@
 using HVGameplay;
 using Sundown.Engine;
-using Sundown.Game.Tests.Levels;
 
-namespace Sundown.Game.Tests.Bosses;
+namespace Sundown.Game.Tests.Levels;
 
 public class WantedPosterTests : GameTestBase
 {

@@ -1,7 +1,6 @@
 using Sundown.Engine;
-using Sundown.Game.Tests.Lasso;
 
-namespace Sundown.Game.Tests.Flow;
+namespace Sundown.Game.Tests.Lasso;
 
 /// <summary>The ring round an outlaw: it fills arc by arc with the markers touched, and answers becoming wrapped and being lost.</summary>
 public sealed class WoundMarkTests : GameTestBase

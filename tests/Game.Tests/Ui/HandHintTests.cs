@@ -2,7 +2,7 @@ using HVCore;
 using Sundown.Engine;
 using Sundown.Game.Tests.Autoplay;
 
-namespace Sundown.Game.Tests.Flow;
+namespace Sundown.Game.Tests.Ui;
 
 /// <summary>
 /// The first lessons as a new player meets them: the hand and its caption in the first world until a capture

@@ -1,8 +1,7 @@
 using Sundown.Engine;
 using Sundown.Game.Tests.Autoplay;
-using Sundown.Game.Tests.Lasso;
 
-namespace Sundown.Game.Tests.Flow;
+namespace Sundown.Game.Tests.Lasso;
 
 /// <summary>
 /// A capture lands with weight: the rope cinches, dust bursts where the bundle lands and settles, the camera

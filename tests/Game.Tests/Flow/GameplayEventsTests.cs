@@ -1,4 +1,4 @@
-namespace Sundown.Game.Tests.Spine;
+namespace Sundown.Game.Tests.Flow;
 
 public sealed class GameplayEventsTests : IDisposable
 {
@@ -76,6 +76,45 @@ public sealed class GameplayEventsTests : IDisposable
     }
 
     private static void Throw() => throw new InvalidOperationException("handler failed");
+
+    /// <summary>Each event with its subscription and its send operation, whose name does not always follow the event's.</summary>
+    private static readonly (string name, Action<GameplayEvents.BasicDelegate> subscribe, Action send)[] s_events =
+    [
+        ("ResetLevelEvent", h => GameplayEvents.ResetLevelEvent += h, GameplayEvents.SendResetLevelEvent),
+        ("PostResetLevelEvent", h => GameplayEvents.PostResetLevelEvent += h, GameplayEvents.SendPostResetLevelEvent),
+        ("WorldCompleteEvent", h => GameplayEvents.WorldCompleteEvent += h, GameplayEvents.SendWorldCompleteEvent),
+        ("FinishedLoading", h => GameplayEvents.FinishedLoading += h, GameplayEvents.SendFinishedLoadingLevelEvent),
+        ("LevelTransitionFinished", h => GameplayEvents.LevelTransitionFinished += h, GameplayEvents.SendLevelTransitionFinishedEvent),
+        ("PipNotification", h => GameplayEvents.PipNotification += h, GameplayEvents.SendPipNotificationEvent),
+        ("EnemyHit", h => GameplayEvents.EnemyHit += h, GameplayEvents.SendEnemyHit),
+        ("AllCaptured", h => GameplayEvents.AllCaptured += h, GameplayEvents.SendAllCaptured),
+        ("ParticleAdded", h => GameplayEvents.ParticleAdded += h, GameplayEvents.SendParticleAdded),
+        ("ParticleRemoved", h => GameplayEvents.ParticleRemoved += h, GameplayEvents.SendParticleRemoved),
+        ("LevelComplete", h => GameplayEvents.LevelComplete += h, GameplayEvents.SendLevelCompleteEvent),
+        ("GameOver", h => GameplayEvents.GameOver += h, GameplayEvents.SendGameOverEvent),
+        ("RestartedGame", h => GameplayEvents.RestartedGame += h, GameplayEvents.SendRestartGameEvent),
+        ("GameStarted", h => GameplayEvents.GameStarted += h, GameplayEvents.SendGameStartedEvent),
+    ];
+
+    [Fact]
+    public void EverySendReachesItsOwnEventsListenersOnlyAndClearingDropsThemAll()
+    {
+        foreach (var (name, subscribe, _) in s_events) subscribe(() => m_calls.Add(name));
+        Assert.Equal(s_events.Length, GameplayEvents.SubscriberCount);
+
+        foreach (var (name, _, send) in s_events)
+        {
+            m_calls.Clear();
+            send();
+            Assert.Equal([name], m_calls);
+        }
+
+        GameplayEvents.ClearAllSubscribers();
+        m_calls.Clear();
+        foreach (var (_, _, send) in s_events) send();
+        Assert.Empty(m_calls);
+        Assert.Equal(0, GameplayEvents.SubscriberCount);
+    }
 
     [Fact]
     public void SubscriptionsFromManyThreadsAreNeverLost()

@@ -1,6 +1,6 @@
 using Sundown.Engine;
 
-namespace Sundown.Game.Tests.Bosses;
+namespace Sundown.Game.Tests.Levels;
 
 /// <summary>Stands in for the window's renderer and notes, for every portrait render, what the booth's camera saw.</summary>
 public sealed class PortraitRecorder : IRenderer, ICameraRenderer

@@ -1,7 +1,7 @@
 using HVCore;
 using Sundown.Engine;
 
-namespace Sundown.Game.Tests.Ui;
+namespace Sundown.Game.Tests.Framework;
 
 public sealed class CoreUITests : IDisposable
 {
@@ -92,7 +92,7 @@ public sealed class CoreUITests : IDisposable
     [Fact]
     public void TheProvidersCanvasAndTemplateAreUsedWhenGiven()
     {
-        using var log = new LogLines();
+        using var log = new LogCapture();
         var canvas = new SceneObject("PopUps").AddComponent<Canvas>();
         SceneObject template = SceneObject.CreateTemplate("Custom");
         template.AddComponent<RectTransform>().Stretch();

@@ -1,7 +1,7 @@
 using HVGameplay;
 using Sundown.Engine;
 
-namespace Sundown.Game.Tests.Persistence;
+namespace Sundown.Game.Tests.Framework;
 
 /// <summary>
 /// A save file the game cannot read at start-up: it is kept aside untouched, the player is told, the game starts

@@ -2,7 +2,7 @@ using HVCore;
 using HVGameplay;
 using Sundown.Engine;
 
-namespace Sundown.Game.Tests.Persistence;
+namespace Sundown.Game.Tests.Framework;
 
 /// <summary>
 /// What a killed game leaves on disk, read back as the next start would (a fresh store on the same folder, no

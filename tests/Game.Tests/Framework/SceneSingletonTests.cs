@@ -1,7 +1,7 @@
 using HVCore;
 using Sundown.Engine;
 
-namespace Sundown.Game.Tests.Spine;
+namespace Sundown.Game.Tests.Framework;
 
 public sealed class SceneSingletonTests : IDisposable
 {

@@ -3,7 +3,7 @@ using HVCore;
 using HVGameplay;
 using Sundown.Engine;
 
-namespace Sundown.Game.Tests.Ui;
+namespace Sundown.Game.Tests.Flow;
 
 public sealed class CameraRigTests : IDisposable
 {
