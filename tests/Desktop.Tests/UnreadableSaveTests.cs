@@ -38,7 +38,8 @@ public sealed class UnreadableSaveTests
             Assert.Contains(player.File, line);
             Assert.Contains(cause, line);
             Assert.Equal(SAVED, File.ReadAllText(player.File));
-            Assert.Single(Directory.GetFileSystemEntries(player.Data));
+            // Nothing beside the save but the start-up compile cache, which is not part of it: no temporary or fresh store.
+            Assert.Equal([player.File], Directory.GetFileSystemEntries(player.Data).Where(e => Path.GetFileName(e) != "cache"));
         }
     }
 
