@@ -8,6 +8,9 @@ namespace Sundown.Engine;
 /// </summary>
 public sealed class UIText : UIGraphic
 {
+    // Room for a counter's figure or a short line at the first write, so a label typed in grows its buffer rarely.
+    private const int MIN_CHARS = 32;
+
     private string m_text = "";
     private float m_fontSize = 40f;
     private UIAlignment m_alignment = UIAlignment.MIDDLE_CENTER;
@@ -25,8 +28,6 @@ public sealed class UIText : UIGraphic
     // Text written as characters waits here until somebody reads it as a string, so a counter that changes
     // every frame makes no garbage where nothing reads it back.
     [NonSerialized] private char[] m_chars = [];
-    // Room for a counter's figure or a short line at the first write, so a label typed in grows its buffer rarely.
-    private const int MIN_CHARS = 32;
     [NonSerialized] private int m_charCount;
     [NonSerialized] private bool m_charsPending;
 
