@@ -83,6 +83,8 @@ public static class TemplateCopier
 
     private static void CopyFields(object source, object target, Dictionary<object, object> map)
     {
+        // A label written from characters holds its text outside the copied fields until read as a string.
+        if (source is UIText label) _ = label.Text;
         foreach (FieldInfo f in FieldsOf(source.GetType())) f.SetValue(target, CopyValue(f.GetValue(source), map));
     }
 

@@ -8,6 +8,9 @@ namespace Sundown.Engine;
 /// </summary>
 public sealed class UIText : UIGraphic
 {
+    // Room for a counter's figure or a short line at the first write, so a label typed in grows its buffer rarely.
+    private const int MIN_CHARS = 32;
+
     private string m_text = "";
     private float m_fontSize = 40f;
     private UIAlignment m_alignment = UIAlignment.MIDDLE_CENTER;
@@ -22,9 +25,45 @@ public sealed class UIText : UIGraphic
     [NonSerialized] private string m_visible = "";
     [NonSerialized] private List<TextRun>? m_runs;
     [NonSerialized] private StringBuilder? m_builder;
+    // Text written as characters waits here until somebody reads it as a string, so a counter that changes
+    // every frame makes no garbage where nothing reads it back.
+    [NonSerialized] private char[] m_chars = [];
+    [NonSerialized] private int m_charCount;
+    [NonSerialized] private bool m_charsPending;
 
-    /// <summary>The text as written, tags included; null is taken as empty.</summary>
-    public string Text { get => m_text; set => m_text = value ?? ""; }
+    /// <summary>The text as written, tags included; null is taken as empty. Text written by <see cref="SetText"/> becomes a string here, once.</summary>
+    public string Text
+    {
+        get
+        {
+            if (m_charsPending)
+            {
+                m_text = new string(m_chars, 0, m_charCount);
+                m_charsPending = false;
+            }
+            return m_text;
+        }
+        set
+        {
+            m_text = value ?? "";
+            m_charsPending = false;
+            Version++;
+        }
+    }
+
+    /// <summary>Goes up by one at every write of the text (a <see cref="SetText"/> of what it shows already excepted), so a write by somebody else can be seen without reading the text.</summary>
+    public int Version { get; private set; }
+
+    /// <summary>Writes the text from characters into a buffer the label keeps, making no string until <see cref="Text"/> is read; writing what it already shows changes nothing.</summary>
+    public void SetText(ReadOnlySpan<char> text)
+    {
+        if (text.SequenceEqual(m_charsPending ? m_chars.AsSpan(0, m_charCount) : m_text.AsSpan())) return;
+        if (text.Length > m_chars.Length) m_chars = new char[Math.Max(text.Length, Math.Max(MIN_CHARS, 2 * m_chars.Length))];
+        text.CopyTo(m_chars);
+        m_charCount = text.Length;
+        m_charsPending = true;
+        Version++;
+    }
 
     /// <summary>Height of a line's letters in canvas units.</summary>
     public float FontSize { get => m_fontSize; set => m_fontSize = MathF.Max(0f, value); }
@@ -52,23 +91,24 @@ public sealed class UIText : UIGraphic
     // Parsing happens only when the text or its style changed, so drawing the same label each frame costs nothing.
     private void Refresh()
     {
-        if (ReferenceEquals(m_parsedText, m_text) && m_parsedStyle == m_fontStyle && m_parsedRich == m_richText && m_runs != null) return;
+        string text = Text;
+        if (ReferenceEquals(m_parsedText, text) && m_parsedStyle == m_fontStyle && m_parsedRich == m_richText && m_runs != null) return;
         m_runs ??= new List<TextRun>();
         if (m_richText)
         {
             m_builder ??= new StringBuilder();
-            RichTextParser.Parse(m_text, m_fontStyle, m_builder, m_runs);
+            RichTextParser.Parse(text, m_fontStyle, m_builder, m_runs);
             m_visible = m_builder.ToString();
         }
         else
         {
-            m_visible = m_text;
+            m_visible = text;
             m_runs.Clear();
             bool bold = m_fontStyle is UIFontStyle.BOLD or UIFontStyle.BOLD_ITALIC;
             bool italic = m_fontStyle is UIFontStyle.ITALIC or UIFontStyle.BOLD_ITALIC;
-            if (m_text.Length > 0) m_runs.Add(new TextRun(0, m_text.Length, bold, italic));
+            if (text.Length > 0) m_runs.Add(new TextRun(0, text.Length, bold, italic));
         }
-        m_parsedText = m_text;
+        m_parsedText = text;
         m_parsedStyle = m_fontStyle;
         m_parsedRich = m_richText;
     }

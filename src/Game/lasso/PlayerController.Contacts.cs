@@ -9,8 +9,12 @@ public partial class PlayerController
 {
     private const string ENEMY_TAG = "Enemy";
 
+    // One entry per touching particle: room for a rope wound tight round several outlaws, so the lists do not
+    // grow in the middle of play.
+    private const int CONTACT_CAPACITY = 256;
+
     // The list the current step fills; it becomes the last step's list, and the old one is reused next step.
-    [NonSerialized] private List<Component> m_currentCollidedComponents = new();
+    [NonSerialized] private List<Component> m_currentCollidedComponents = new(CONTACT_CAPACITY);
 
     /// <summary>The solver's report after one of its steps (an empty list included).</summary>
     public void OnSolverContacts(RopeSolver sender, ReadOnlySpan<RopeContact> contacts)

@@ -64,7 +64,7 @@ public partial class PlayerController : Component
     [NonSerialized] private State m_state;
     [NonSerialized] private bool m_allEnemiesWrapped;
     [NonSerialized] private Transform? m_enemyBundleParent;
-    [NonSerialized] private List<Component> m_lastCollidedComponents = new();
+    [NonSerialized] private List<Component> m_lastCollidedComponents = new(CONTACT_CAPACITY);
     [NonSerialized] private bool m_isColliding;
     [NonSerialized] public readonly List<Obstacle> m_collidedObstacles = new();
     [NonSerialized] private Routine? m_waveRoutine;

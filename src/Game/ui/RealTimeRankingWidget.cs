@@ -27,6 +27,11 @@ public class RealTimeRankingWidget : Component
     public Rgba m_otherPlayerTextColour = new(0.5f, 0.5f, 0.5f, 1f);
     public Rgba m_playerTextColour = new(0f, 0f, 0f, 1f);
 
+    // Re-sorts come every frame while the player climbs; the figures are rewritten only where they changed.
+    [NonSerialized] private NumberLabel[] m_pointsLabels = [];
+    [NonSerialized] private readonly NumberLabel m_extraPointsLabel = new();
+    [NonSerialized] private readonly char[] m_rankDigits = new char[16];
+
     /// <summary>The local player's place shown in the extra row (from 1), or 0 while that row is hidden.</summary>
     public int ExtraPlace { get; private set; }
 
@@ -43,6 +48,12 @@ public class RealTimeRankingWidget : Component
     public void UpdateScore()
     {
         List<RankedPlayer> list = Ranking.RankedPlayers;
+        // The rows may be wired after creation, so their figures are made as they are first needed.
+        if (m_pointsLabels.Length != m_rankingPoints.Length)
+        {
+            m_pointsLabels = new NumberLabel[m_rankingPoints.Length];
+            for (int i = 0; i < m_pointsLabels.Length; i++) m_pointsLabels[i] = new NumberLabel();
+        }
         bool localShown = false;
         for (int i = 0; i < m_elements.Length; i++)
         {
@@ -55,7 +66,7 @@ public class RealTimeRankingWidget : Component
                 if (m_colorLocalPlayerDifferent) m_rankingNames[i].Color = e.IsLocalPlayer ? m_playerTextColour : m_otherPlayerTextColour;
                 m_rankingNames[i].Text = e.Name;
             }
-            if (i < m_rankingPoints.Length) m_rankingPoints[i].Text = PointsText(e.Points);
+            if (i < m_rankingPoints.Length) ShowPoints(m_pointsLabels[i], m_rankingPoints[i], e.Points);
             if (m_colorLocalPlayerDifferent && i < m_rankingRenderers.Length) m_rankingRenderers[i].Color = e.IsLocalPlayer ? m_playerColor : m_otherColor;
             localShown |= e.IsLocalPlayer;
         }
@@ -74,10 +85,16 @@ public class RealTimeRankingWidget : Component
         if (found < 0) return;
         RankedPlayer player = list[found];
         if (m_rankingExtraName != null) m_rankingExtraName.Text = player.Name;
-        if (m_rankingExtraPoints != null) m_rankingExtraPoints.Text = PointsText(player.Points);
+        ShowPoints(m_extraPointsLabel, m_rankingExtraPoints, player.Points);
         ExtraPlace = found + 1;
-        if (m_extraRank != null) m_extraRank.Text = ExtraPlace.ToString(CultureInfo.InvariantCulture);
+        if (m_extraRank != null && ExtraPlace.TryFormat(m_rankDigits, out int n, default, CultureInfo.InvariantCulture))
+            m_extraRank.SetText(m_rankDigits.AsSpan(0, n));
     }
 
-    private string PointsText(int points) => m_pointsPrefix + points.ToString("n0", CultureInfo.CurrentCulture) + m_pointsSuffix;
+    private void ShowPoints(NumberLabel figure, UIText? label, int points)
+    {
+        figure.Prefix = m_pointsPrefix;
+        figure.Suffix = m_pointsSuffix;
+        figure.Show(label, points);
+    }
 }

@@ -63,8 +63,9 @@ public class TextWriter : Component
                 int close = FindClosingTag(c, i);
                 if (close >= 0) end = close + 3;
             }
-            label.Text += c.Substring(i, Math.Min(end, n - 1) - i + 1);
             i = Math.Min(end, n - 1);
+            // The label shows the message up to here, written from it without a new string per step.
+            label.SetText(c.AsSpan(0, i + 1));
             if (m_sound)
             {
                 Umbrella.AudioAccess? audio = Umbrella.Instance.Audio;

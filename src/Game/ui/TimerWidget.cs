@@ -37,12 +37,8 @@ public class TimerWidget : Component
     [NonSerialized] private long m_shownValue = long.MinValue;
     [NonSerialized] private Format m_shownFormat;
 
-    private static int s_actionTime;
-
-    static TimerWidget() => HVCore.SceneSingletons.Register(() => s_actionTime = 0);
-
-    /// <summary>The whole second at which the latest time action fired.</summary>
-    public static int ActionTime => s_actionTime;
+    /// <summary>The whole second at which this timer's latest time action fired (0 before any), for the action to read.</summary>
+    public int ActionTime { get; private set; }
 
     protected override void OnCreate() => m_timeActions?.Sort((a, b) => b.time.CompareTo(a.time));
 
@@ -101,7 +97,7 @@ public class TimerWidget : Component
             TimeAction head = m_timeActions[0];
             if (head.time >= s)
             {
-                s_actionTime = s;
+                ActionTime = s;
                 head.action?.Invoke();
                 m_timeActions.RemoveAt(0);
             }
@@ -128,6 +124,6 @@ public class TimerWidget : Component
         {
             (m_displayFormat == Format.SECONDS ? s : s + 1).TryFormat(d, out n, default, System.Globalization.CultureInfo.InvariantCulture);
         }
-        m_display.Text = new string(d[..n]);
+        m_display.SetText(d[..n]);
     }
 }

@@ -48,4 +48,54 @@ public class TextTests
         Assert.Equal(expected, NumberText.Grouped(value, CultureInfo.GetCultureInfo(culture)));
         Assert.Equal(expected + " pts", NumberText.Format("{0:n0} pts", value, CultureInfo.GetCultureInfo(culture)));
     }
+
+    [Fact]
+    public void TextWrittenFromCharactersReadsBackAndOnlyRealChangesCount()
+    {
+        using var ui = new UiFixture();
+        var label = new SceneObject("Label").AddComponent<UIText>();
+        char[] source = "<b>12</b>".ToCharArray();
+        label.SetText(source);
+        source[3] = '9';
+        int written = label.Version;
+        Assert.Equal(("<b>12</b>", "12"), (label.Text, label.VisibleText));
+
+        label.SetText("<b>12</b>");
+        Assert.Equal(written, label.Version);
+        label.SetText("7");
+        Assert.Equal(("7", "7"), (label.Text, label.VisibleText));
+        label.Text = "set";
+        Assert.Equal("set", label.Text);
+        label.SetText("set");
+        label.SetText("");
+        Assert.Equal("", label.Text);
+        Assert.Equal(written + 3, label.Version);
+    }
+
+    [Fact]
+    public void ACopyOfALabelWrittenFromCharactersShowsTheSameText()
+    {
+        using var ui = new UiFixture();
+        var template = new SceneObject("Label");
+        template.AddComponent<UIText>().SetText("42 pts");
+        SceneObject copy = SceneObject.Instantiate(template);
+        Assert.Equal("42 pts", copy.GetComponent<UIText>()!.Text);
+    }
+
+    [Fact]
+    public void ACounterWrittenEveryFrameMakesNoGarbage()
+    {
+        using var ui = new UiFixture();
+        var label = new SceneObject("Label").AddComponent<UIText>();
+        Span<char> digits = stackalloc char[16];
+        label.SetText("0");
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int value = 1; value < 5000; value += 7)
+        {
+            value.TryFormat(digits, out int n, "n0", CultureInfo.InvariantCulture);
+            label.SetText(digits[..n]);
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal("4,999", label.Text);
+    }
 }

@@ -59,13 +59,15 @@ public sealed class TimerAndTypewriterTests : ScreenTestBase
     {
         Start();
         var fired = new List<(string what, int at)>();
+        TimerWidget? owner = null;
         ActionList Act(string what)
         {
             var list = new ActionList();
-            list.AddListener(() => fired.Add((what, TimerWidget.ActionTime)));
+            list.AddListener(() => fired.Add((what, owner!.ActionTime)));
             return list;
         }
         (TimerWidget timer, _) = Timer(TimerWidget.Format.SECONDS, [new(5, Act("five")), new(10, Act("ten"))]);
+        owner = timer;
         timer.StartCountDown(12f, null);
         Host.RunFor(0.9f);
         Assert.Empty(fired);
