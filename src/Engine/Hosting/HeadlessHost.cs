@@ -23,7 +23,13 @@ public sealed class HeadlessHost : IDisposable
         World.Screen.Width = screenWidth;
         World.Screen.Height = screenHeight;
         AudioOutput = new NullAudioOutput(World.Audio);
+        // The shared generator is seeded from the clock when first used; a headless game starts from one seed so
+        // that the draws made before the first level reseeds it (taunts, hat colours) repeat run after run.
+        SharedRandom.Seed(HEADLESS_SEED);
     }
+
+    /// <summary>The shared generator's seed in every headless game.</summary>
+    public const int HEADLESS_SEED = 1;
 
     public World World { get; }
     public ScriptedPointer Pointer { get; } = new();

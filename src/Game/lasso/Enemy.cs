@@ -35,6 +35,8 @@ public partial class Enemy : Component, IOutlaw
     [NonSerialized] private Rgba m_startingMeshColor;
     [NonSerialized] private int m_enemyID;
     [NonSerialized] private bool m_canRandomAnimate = true;
+    // Scaled game time of the next taunt, once one is waited for.
+    [NonSerialized] private double m_tauntAt;
     [NonSerialized] private bool m_isBeingDragged;
     [NonSerialized] private Routine? m_dragRoutine;
     [NonSerialized] private readonly List<Collider> m_colliderBuffer = new();
@@ -71,13 +73,13 @@ public partial class Enemy : Component, IOutlaw
         }
         Material? hat = m_hatMeshRenderer.Material;
         if (hat != null) hat.Colour = m_possibleHatColors[SharedRandom.Range(0, m_possibleHatColors.Length)];
-        StartRoutine(PlayTauntRandom());
+        ScheduleTaunt();
     }
 
     protected override void OnUpdate()
     {
         // A static outlaw is decoration shown as caught: it never taunts.
-        if (m_canUpdate && m_canRandomAnimate && !m_isStatic) StartRoutine(PlayTauntRandom());
+        if (m_canUpdate && m_canRandomAnimate && !m_isStatic) ScheduleTaunt();
         if (m_isBeingDragged) Transform.Rotate(Vec3.UP, Time.DeltaTime * ENEMY_ROTATE_SPEED);
     }
 
@@ -145,12 +147,24 @@ public partial class Enemy : Component, IOutlaw
 
     private Rgba BodyColour => m_meshRenderer?.Material?.Colour ?? Rgba.WHITE;
 
-    private IEnumerator PlayTauntRandom()
+    // After the frame's updates (the animator's included), where a waiting routine would have resumed.
+    protected override void OnLateUpdate()
+    {
+        if (!m_canRandomAnimate && Time.Time >= m_tauntAt - 1e-9) PlayTaunt();
+    }
+
+    // A clock read each frame rather than a routine per taunt: an outlaw taunts every few seconds all level long,
+    // and a routine started each time would be garbage each time.
+    private void ScheduleTaunt()
     {
         m_canRandomAnimate = false;
-        yield return new WaitForSeconds(SharedRandom.Range(MIN_TAUNT_WAIT, MAX_TAUNT_WAIT + 1));
+        m_tauntAt = Time.Time + SharedRandom.Range(MIN_TAUNT_WAIT, MAX_TAUNT_WAIT + 1);
+    }
+
+    // The next wait is drawn on the following frame, as it always was.
+    private void PlayTaunt()
+    {
         if (m_canUpdate && m_enemyAnimator != null) m_enemyAnimator.Play(ANIM_TAUNT);
-        yield return WaitForEndOfFrame.INSTANCE;
         m_canRandomAnimate = true;
     }
 
