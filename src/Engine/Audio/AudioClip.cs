@@ -15,6 +15,8 @@ public sealed class AudioClip
     private readonly Lazy<Array>? m_pending;
     private Array? m_samples;
     private readonly int m_length;
+    // Worked out on first use; -1 until then. Racing threads compute the same value.
+    private int m_audibleLength = -1;
 
     /// <summary>Wraps <paramref name="samples"/> (taken over, not copied); every sample must be finite.</summary>
     public AudioClip(string name, float[] samples, int channels = 1)
@@ -85,6 +87,23 @@ public sealed class AudioClip
     /// </summary>
     public ReadOnlySpan<float> Samples => Floats ?? FromPcm16(Pcm16!);
 
+    /// <summary>Ratio to a clip's peak (40 dB down) below which its tail counts as over: under other music it is not heard.</summary>
+    public const float TAIL_LEVEL = 0.01f;
+
+    /// <summary>
+    /// Frames up to and including the last whose sample reaches <see cref="TAIL_LEVEL"/> times the clip's peak:
+    /// past it the clip is only a fading tail (0 for a silent clip). Worked out once, when first asked (waiting
+    /// for a clip still being made).
+    /// </summary>
+    public int AudibleLengthSamples
+    {
+        get
+        {
+            if (m_audibleLength < 0) m_audibleLength = Pcm16 is short[] pcm ? AudibleLength(pcm) : AudibleLength(Floats!);
+            return m_audibleLength;
+        }
+    }
+
     /// <summary>Makes a clip that stands in for one still to be made now, on the calling thread (or waits for the thread making it).</summary>
     public void Prepare() => _ = Data;
 
@@ -109,6 +128,16 @@ public sealed class AudioClip
         var samples = new float[pcm.Length];
         for (int i = 0; i < pcm.Length; i++) samples[i] = pcm[i] * (1f / VoiceRenderer.PCM16_FULL_SCALE);
         return samples;
+    }
+
+    private int AudibleLength<T>(T[] data) where T : unmanaged
+    {
+        float peak = 0f;
+        for (int i = 0; i < data.Length; i++) peak = Math.Max(peak, Math.Abs(VoiceRenderer.At(data, i)));
+        float floor = peak * TAIL_LEVEL;
+        int last = data.Length - 1;
+        while (last >= 0 && !(Math.Abs(VoiceRenderer.At(data, last)) > floor)) last--;
+        return last < 0 ? 0 : last / Channels + 1;
     }
 
     // Clips are long and checked once each, so this loop is compiled fully optimised from the start.

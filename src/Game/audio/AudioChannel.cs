@@ -64,7 +64,8 @@ public sealed class AudioChannel : BaseBehaviour
     /// unless a later play has taken the channel over by then.
     /// A tune (<see cref="AudioClipReference.isTune"/>) always loops, whatever <paramref name="looping"/> says:
     /// background music lasts as long as its screen shows. It is background, too, to any other clip played on
-    /// its channel, forced or not: that clip interrupts it, and once it has finished the tune fades back in
+    /// its channel, forced or not: that clip interrupts it, and once it has been heard out (to where only its
+    /// fading tail is left, see <see cref="AudioClip.AudibleLengthSamples"/>) the tune fades back in
     /// where it left off. <see cref="Stop"/> or another tune ends that.
     /// </summary>
     public void Play(AudioClipReference? clipRef, ulong delay = 0, bool force = true, bool looping = false, Action? callback = null, float pitch = 1f)
@@ -157,11 +158,24 @@ public sealed class AudioChannel : BaseBehaviour
 
     // Once the clip that interrupted the tune has finished (delay, pauses and all), the tune comes back where it
     // was, fading in; unless a later play has taken the channel over, which then looks after the tune itself.
+    // "Finished" means heard to its end: a jingle's last second is a ringing, fading tail, and waiting that out
+    // too left the music all but silent for a second at every level change.
     private IEnumerator TakeUpTune(int serial)
     {
         AudioSource source = Source;
-        while (serial == m_playSerial && (source.IsPlaying || source.IsPaused || m_channelPaused)) yield return null;
+        AudioClip interrupting = source.Clip!;
+        int audibleEnd = interrupting.AudibleLengthSamples;
+        while (serial == m_playSerial && (m_channelPaused || source.IsPaused || (source.IsPlaying && source.TimeSamples < audibleEnd)))
+            yield return null;
         if (serial != m_playSerial || m_tune?.audioClip == null) yield break;
+        if (source.IsPlaying)
+        {
+            // Cutting the tail where it stands would click: the mixer ramps it to silence over its next block.
+            source.Volume = 0f;
+            do yield return null;
+            while (serial == m_playSerial && (m_channelPaused || source.IsPaused));
+            if (serial != m_playSerial) yield break;
+        }
         ++m_playSerial;
         source.Clip = m_tune.audioClip;
         source.Pitch = m_tunePitch;
