@@ -174,15 +174,34 @@ public partial class PlayerController : Component
         m_objectWrappedOrder.Clear();
     }
 
+    /// <summary>
+    /// The rope, the handle and the contact state as every level begins (see <see cref="RopeController.ResetForLevel"/>):
+    /// nothing touched, nothing stuck, nothing wrapped, and the physics steps counted from this frame.
+    /// </summary>
+    public void ResetForLevel()
+    {
+        m_ropeController!.ResetForLevel();
+        m_lastCollidedComponents.Clear();
+        m_currentCollidedComponents.Clear();
+        m_collidedObstacles.Clear();
+        m_isColliding = false;
+        m_stuckObstacle = null;
+        m_allEnemiesWrapped = false;
+        m_numEnemiesWrapped = 0;
+        // How far the last physics step lies behind this frame depends on how long the game has run; without
+        // this, the same drag meets the rope at other step times depending on what came before.
+        World.Time.RestartFixedSteps();
+    }
+
     private void GameplayEvents_GameStarted()
     {
         m_ropeSolver!.SceneObject.SetActive(true);
+        ResetForLevel();
         // Never twice: a doubled handler would count every contact step twice.
         m_ropeSolver.ContactsReported -= OnSolverContacts;
         m_ropeSolver.ContactsReported += OnSolverContacts;
         AddEnemiesToDict();
         m_enemyBundleParent = World.FindObjectOfType<DataChunk>()?.Transform;
-        m_numEnemiesWrapped = 0;
     }
 
     private void GameplayEvents_PipNotification()
@@ -202,8 +221,8 @@ public partial class PlayerController : Component
 
     private void GameplayEvents_PostResetLevelEvent()
     {
+        ResetForLevel();
         AddEnemiesToDict();
-        m_numEnemiesWrapped = 0;
     }
 
     private void GameplayEvents_WorldCompleteEvent()
