@@ -152,10 +152,15 @@ public partial class PlayerController : Component
         StopRoutine(m_waveRoutine);
     }
 
-    /// <summary>Registers every active outlaw of the loaded scenes under ids 0 … n−1, in the order found.</summary>
+    /// <summary>
+    /// Registers every active outlaw of the loaded scenes under ids 0 … n−1, in the order found. One without his
+    /// four markers (a broken level, reported when it loaded) is left out: he could never be wrapped, and the rest
+    /// of the level can still be won.
+    /// </summary>
     public void AddEnemiesToDict()
     {
         List<Enemy> enemies = World.FindObjectsOfType<Enemy>();
+        enemies.RemoveAll(e => !e.HasAllMarkers());
         m_numEnemiesInPip = enemies.Count;
         for (int key = 0; key < enemies.Count; key++)
         {
