@@ -20,8 +20,9 @@ public struct Quat : IEquatable<Quat>
     {
         Vec3 n = axis.Normalized;
         float half = degrees * DEG_TO_RAD * 0.5f;
-        float s = MathF.Sin(half);
-        return new Quat(n.x * s, n.y * s, n.z * s, MathF.Cos(half));
+        // Transforms place colliders, so a rotation must come out the same on every machine.
+        StableMath.SinCos(half, out float s, out float c);
+        return new Quat(n.x * s, n.y * s, n.z * s, c);
     }
 
     /// <summary>Euler angles in degrees, applied z first, then x, then y.</summary>

@@ -6,21 +6,21 @@ internal static class RopeCollision
     /// <summary>
     /// If the segment swept through the collider's core this substep (seen from above), put it back on the side
     /// it came from. Without this a thin post can end up inside the rope's loop with the closest-point push
-    /// finishing the job on the wrong side.
+    /// finishing the job on the wrong side. True if the segment had crossed.
     /// </summary>
-    public static void KeepSide(in ColliderShape shape, ref RopeParticle a, ref RopeParticle b)
+    public static bool KeepSide(in ColliderShape shape, ref RopeParticle a, ref RopeParticle b)
     {
         Vec3 c = shape.Center;
-        if (!ShapeQueries.SweptCrossing(a.Previous, b.Previous, a.Position, b.Position, c, out float tau, out float t)) return;
+        if (!ShapeQueries.SweptCrossing(a.Previous, b.Previous, a.Position, b.Position, c, out float tau, out float t)) return false;
         Vec3 at0 = Vec3.LerpUnclamped(a.Previous, a.Position, tau);
         Vec3 at1 = Vec3.LerpUnclamped(b.Previous, b.Position, tau);
         float r = a.Radius + (b.Radius - a.Radius) * t;
         float y = at0.y + (at1.y - at0.y) * t;
-        if (y < shape.BoundsMin.y - r || y > shape.BoundsMax.y + r) return;
+        if (y < shape.BoundsMin.y - r || y > shape.BoundsMax.y + r) return false;
 
         float ux = b.Position.x - a.Position.x, uz = b.Position.z - a.Position.z;
         float ul = MathF.Sqrt(ux * ux + uz * uz);
-        if (ul < 1e-6f) return;
+        if (ul < 1e-6f) return false;
         ux /= ul; uz /= ul;
         float side = ShapeQueries.Side(a.Previous, b.Previous, c) > 0f ? 1f : -1f;
         // The collider was on the segment's left (side > 0) or right; the segment goes back to the other side of it.
@@ -30,6 +30,7 @@ internal static class RopeCollision
         float reach = ShapeQueries.Support(in shape, n) + a.Radius + (b.Radius - a.Radius) * te;
         float offset = (s.x - c.x) * n.x + (s.z - c.z) * n.z;
         if (offset < reach) MoveAt(ref a, ref b, te, n * (reach - offset));
+        return true;
     }
 
     /// <summary>Pushes the segment out of the collider along the closest-point normal, then applies friction.</summary>

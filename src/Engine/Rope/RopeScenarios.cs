@@ -120,16 +120,11 @@ internal static class RopeScenarios
         return path.ToArray();
     }
 
-    /// <summary>
-    /// The length control the game runs each frame of play: pay out when stretched past 1.5, take in slack below
-    /// 1.25 (on a rope longer than 4), so a rope wound round markers is pulled snug against them.
-    /// </summary>
+    /// <summary>The length control the game runs each frame of play, on a rope paid out at its end, idle length 4.</summary>
     public static void FollowLikeTheGame(RopeChain chain, float frameTime)
     {
-        float rest = chain.RestLength, length = chain.CalculateLength();
-        float stretch = length / MathF.Max(rest, 1e-3f);
-        if (stretch > 1.5f) chain.ChangeLength(rest + (stretch - 0.5f) * 30f * frameTime, 1f, false);
-        else if (stretch < 1.25f && length > 4f) chain.ChangeLength(length * stretch * 0.6f, 1f, false);
+        float? next = RopeLengthControl.NextLength(chain.RestLength, chain.CalculateLength(), frameTime, 4f);
+        if (next.HasValue) chain.ChangeLength(next.Value, 1f, false);
     }
 
     private static float PathLength(ReadOnlySpan<Vec3> path)

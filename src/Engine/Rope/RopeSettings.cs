@@ -8,8 +8,10 @@ public sealed class RopeSettings
     public int Substeps { get; set; } = 6;
     /// <summary>Upper bound on substeps when a pinned end moves fast (a frame hitch, a thrown handle).</summary>
     public int MaxSubsteps { get; set; } = 48;
-    /// <summary>A pinned end moving further than this in one substep (world units) asks for more substeps.</summary>
+    /// <summary>A pinned end or a particle moving further than this in one substep (world units) asks for more substeps.</summary>
     public float MaxSubstepTravel { get; set; } = 0.04f;
+    /// <summary>A rope stretched past this (calculated over rest length) at the start of a step takes more substeps.</summary>
+    public float StretchForMoreSubsteps { get; set; } = 1.1f;
     /// <summary>Distance-constraint sweeps per substep.</summary>
     public int Iterations { get; set; } = 2;
     /// <summary>World units per second squared.</summary>

@@ -44,15 +44,15 @@ public sealed class RopeSimulator
         RopeSettings cfg = Settings;
         SanitizePins(rope);
         float pinTravel = PinTravel(rope);
-        int substeps = SubstepCount(pinTravel, cfg);
+        Span<RopeParticle> p = rope.Particles;
+        ReadOnlySpan<float> rest = rope.RestLengths;
+        int substeps = SubstepCount(MathF.Max(pinTravel, FastestParticle(p) * dt), rope.CalculateLength() / MathF.Max(rope.RestLength, 1e-4f), cfg);
         LastSubsteps = substeps;
         float h = dt / substeps;
         int iterations = Math.Clamp(cfg.Iterations, 1, 16);
-        float damping = MathF.Exp(-MathF.Max(cfg.Damping, 0f) * h);
+        float damping = StableMath.Exp(-MathF.Max(cfg.Damping, 0f) * h);
         float restDamping = MathF.Max(cfg.RestDamping, 0f) * h, restSpeed = MathF.Max(cfg.RestSpeed, 1e-4f);
         float onGap = MathF.Max(cfg.ContactOnGap, 0f), offGap = MathF.Max(cfg.ContactOffGap, onGap);
-        Span<RopeParticle> p = rope.Particles;
-        ReadOnlySpan<float> rest = rope.RestLengths;
 
         m_near.Build(m_grid, p, NeighbourMargin(p, dt, pinTravel, offGap));
         for (int s = 0; s < substeps; s++)
@@ -84,12 +84,27 @@ public sealed class RopeSimulator
         return travel;
     }
 
-    private static int SubstepCount(float pinTravel, RopeSettings cfg)
+    /// <summary>
+    /// Substeps for a step in which the ends or the rope itself may travel <paramref name="travel"/>: enough that
+    /// nothing moves further than <see cref="RopeSettings.MaxSubstepTravel"/> in one, and more again while the rope
+    /// is stretched past <see cref="RopeSettings.StretchForMoreSubsteps"/>, as it is just after a jerk or a dead
+    /// stop, when it recoils faster than its particles were moving.
+    /// </summary>
+    private static int SubstepCount(float travel, float stretch, RopeSettings cfg)
     {
         int baseCount = Math.Max(1, cfg.Substeps);
         int maxCount = Math.Max(baseCount, cfg.MaxSubsteps);
-        int wanted = (int)MathF.Ceiling(pinTravel / MathF.Max(cfg.MaxSubstepTravel, 1e-3f));
-        return Math.Clamp(wanted, baseCount, maxCount);
+        float wanted = travel / MathF.Max(cfg.MaxSubstepTravel, 1e-3f);
+        float overstretch = stretch - MathF.Max(cfg.StretchForMoreSubsteps, 1f);
+        if (overstretch > 0f) wanted = MathF.Max(wanted, baseCount * (1f + overstretch * 10f));
+        return float.IsFinite(wanted) ? Math.Clamp((int)MathF.Ceiling(wanted), baseCount, maxCount) : maxCount;
+    }
+
+    private static float FastestParticle(ReadOnlySpan<RopeParticle> p)
+    {
+        float fastest = 0f;
+        foreach (ref readonly RopeParticle q in p) fastest = MathF.Max(fastest, q.Velocity.SqrMagnitude);
+        return MathF.Sqrt(fastest);
     }
 
     /// <summary>How far a segment may get this step: its particles' speed and the ends' travel, plus the rope and contact gap.</summary>
@@ -129,8 +144,7 @@ public sealed class RopeSimulator
     private static void SolveDistances(Span<RopeParticle> p, ReadOnlySpan<float> rest, bool forward)
     {
         // A sweep is one long chain of dependent updates, so its speed is the latency of each link: the moving
-        // particle is carried in registers rather than stored and reloaded, and an estimated inverse root
-        // refined once (exact to the last few bits) replaces a root and a divide.
+        // particle is carried in registers rather than stored and reloaded.
         int n = rest.Length;
         if (forward)
         {
@@ -171,8 +185,9 @@ public sealed class RopeSimulator
         Vec3 d = pb - pa;
         float len2 = d.SqrMagnitude;
         if (w == 0f || len2 < 1e-18f) return;
-        float inv = MathF.ReciprocalSqrtEstimate(len2);
-        inv *= 1.5f - 0.5f * len2 * inv * inv;
+        // A correctly rounded root and divide, not the processor's inverse-root estimate: that differs from one
+        // make of processor to another, and the rope must come out the same everywhere.
+        float inv = 1f / MathF.Sqrt(len2);
         Vec3 corr = d * ((1f - rest * inv) / w);
         pa += corr * wa;
         pb -= corr * wb;
@@ -222,21 +237,32 @@ public sealed class RopeSimulator
         float muS = MathF.Max(cfg.StaticFriction, 0f), muK = MathF.Max(cfg.DynamicFriction, 0f);
         for (int k = 0; k < p.Length - 1; k++)
         {
-            ref RopeParticle a = ref p[k];
-            ref RopeParticle b = ref p[k + 1];
-            float r = MathF.Max(a.Radius, b.Radius);
-            Vec3 pad = new(r, r, r);
-            Vec3 min = Vec3.Min(Vec3.Min(a.Position, b.Position), Vec3.Min(a.Previous, b.Previous)) - pad;
-            Vec3 max = Vec3.Max(Vec3.Max(a.Position, b.Position), Vec3.Max(a.Previous, b.Previous)) + pad;
-            foreach (int ci in m_near.Near(m_grid, k, min, max))
-            {
-                ref readonly ColliderShape shape = ref m_grid.Shape(ci);
-                if (shape.IsTrigger || shape.BoundsMin.x > max.x || shape.BoundsMax.x < min.x || shape.BoundsMin.z > max.z
-                    || shape.BoundsMax.z < min.z || shape.BoundsMin.y > max.y || shape.BoundsMax.y < min.y) continue;
-                RopeCollision.KeepSide(in shape, ref a, ref b);
-                RopeCollision.PushOut(in shape, ref a, ref b, maxPush, muS, muK);
-            }
+            if (!CollideSegment(p, k, maxPush, muS, muK)) continue;
+            // Putting segment k back moved particle k, which the segment before it shares: that one was already
+            // done and may now cross a post itself, so walk back while the corrections keep coming.
+            for (int j = k - 1; j >= 0 && CollideSegment(p, j, maxPush, 0f, 0f); j--) { }
         }
+    }
+
+    /// <summary>Keeps segment k on its side of every collider near it and out of them; true if it had crossed one.</summary>
+    private bool CollideSegment(Span<RopeParticle> p, int k, float maxPush, float muS, float muK)
+    {
+        ref RopeParticle a = ref p[k];
+        ref RopeParticle b = ref p[k + 1];
+        float r = MathF.Max(a.Radius, b.Radius);
+        Vec3 pad = new(r, r, r);
+        Vec3 min = Vec3.Min(Vec3.Min(a.Position, b.Position), Vec3.Min(a.Previous, b.Previous)) - pad;
+        Vec3 max = Vec3.Max(Vec3.Max(a.Position, b.Position), Vec3.Max(a.Previous, b.Previous)) + pad;
+        bool crossed = false;
+        foreach (int ci in m_near.Near(m_grid, k, min, max))
+        {
+            ref readonly ColliderShape shape = ref m_grid.Shape(ci);
+            if (shape.IsTrigger || shape.BoundsMin.x > max.x || shape.BoundsMax.x < min.x || shape.BoundsMin.z > max.z
+                || shape.BoundsMax.z < min.z || shape.BoundsMin.y > max.y || shape.BoundsMax.y < min.y) continue;
+            crossed |= RopeCollision.KeepSide(in shape, ref a, ref b);
+            RopeCollision.PushOut(in shape, ref a, ref b, maxPush, muS, muK);
+        }
+        return crossed;
     }
 
     private static void UpdateVelocities(Span<RopeParticle> p, float inverseH)

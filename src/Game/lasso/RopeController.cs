@@ -1,8 +1,8 @@
 using Sundown.Engine;
 
 /// <summary>
-/// Keeps the lasso's length in step with the drag: it pays rope out when stretched past 1.5 and takes slack in
-/// below 1.25, so the rope stays taut and loops cinch around what they wrap. While the rope is caught on a
+/// Keeps the lasso's length in step with the drag (<see cref="RopeLengthControl"/>): it pays rope out when pulled
+/// and reels slack in, so the rope stays taut and loops cinch around what they wrap without storing tension. While the rope is caught on a
 /// blocker its length is frozen and it only reports whether it is over-stretched. It also runs the two scripted
 /// motions of the rope's end (the retraction after a miss and the pull-in after a capture, in the motions half of
 /// this class) and colours the rope. It must not sit on the rope's own object: the pull-in ends by switching the
@@ -11,16 +11,14 @@ using Sundown.Engine;
 public partial class RopeController : Component
 {
     /// <summary>Stretch above which the rope pays out.</summary>
-    public const float TENS_UP = 1.5f;
+    public const float TENS_UP = RopeLengthControl.PAY_OUT_ABOVE;
     /// <summary>Stretch below which a long rope takes in slack.</summary>
-    public const float TENS_DOWN = 1.25f;
+    public const float TENS_DOWN = RopeLengthControl.TAKE_IN_BELOW;
     /// <summary>The idle length, and the length below which the rope stops taking in slack.</summary>
     public const float MIN_ROPE_SIZE = 4f;
     /// <summary>Stretch above which a stuck rope counts as constrained.</summary>
     public const float STUCK_TENS_UP = 1.4f;
-    /// <summary>Units per second paid out per unit of stretch above <see cref="TENS_UP"/> (plus one).</summary>
-    private const float PAY_OUT_RATE = 30f;
-    /// <summary>Share of the stretched length kept per unit of stretch when slack is taken in.</summary>
+    /// <summary>Share of the stretched length kept per unit of stretch as the retraction and the pull-in reel in.</summary>
     private const float TAKE_IN_FACTOR = 0.6f;
 
     private Rope? m_rope;
@@ -51,7 +49,7 @@ public partial class RopeController : Component
     /// <summary>Caught on a blocker; the player controller clears it once no blocker is touched.</summary>
     public bool IsStuck { get => m_isStuck; internal set => m_isStuck = value; }
 
-    /// <summary>While stuck: the rope is stretched past <see cref="STUCK_TENS_UP"/>, so the handle is held near the stuck point.</summary>
+    /// <summary>While stuck: the rope has been stretched past <see cref="STUCK_TENS_UP"/>, so the handle is held near the stuck point until the rope is free.</summary>
     public bool IsConstrained => m_isConstrained;
 
     /// <summary>Calculated length over rest length.</summary>
@@ -86,26 +84,19 @@ public partial class RopeController : Component
         if (m_retracting) return;
         if (m_isStuck)
         {
-            m_isConstrained = Stretch > STUCK_TENS_UP;
+            // Held until the rope is free: the rope hardly stretches, so once the handle is pulled back within
+            // reach the stretch falls again, and an unheld handle would run off and be caught again every frame.
+            m_isConstrained = m_isConstrained || Stretch > STUCK_TENS_UP;
             return;
         }
+        m_isConstrained = false;
         float? next = NextLength(m_rope!.RestLength, m_rope.CalculateLength(), Time.DeltaTime);
         if (next.HasValue) ChangeLength(next.Value);
     }
 
-    /// <summary>
-    /// The length control's decision for one frame: the new rest length, or null to leave it. A rope of no length
-    /// goes back to the idle length; a stretched one pays out faster the more it is stretched; a slack one longer
-    /// than the idle length is shortened to its stretched length times its stretch times 0.6.
-    /// </summary>
-    internal static float? NextLength(float restLength, float calculatedLength, float deltaTime)
-    {
-        if (restLength == 0f) return MIN_ROPE_SIZE;
-        float s = calculatedLength / restLength;
-        if (s > TENS_UP) return restLength + ((s - TENS_UP) + 1f) * PAY_OUT_RATE * deltaTime;
-        if (calculatedLength > MIN_ROPE_SIZE && s < TENS_DOWN) return calculatedLength * (s * TAKE_IN_FACTOR);
-        return null;
-    }
+    /// <summary>The length control's decision for one frame: the new rest length, or null to leave it.</summary>
+    internal static float? NextLength(float restLength, float calculatedLength, float deltaTime) =>
+        RopeLengthControl.NextLength(restLength, calculatedLength, deltaTime, MIN_ROPE_SIZE);
 
     /// <summary>Cancels any motion and puts the rope's end back in the hand at length 0.</summary>
     public void InstantRetract()

@@ -13,27 +13,12 @@ public class RopeControllerTests : GameTestBase
         Host.Step();
     }
 
-    [Theory]
-    [InlineData(10f, 20f, 0.02f, 10.9f)]   // stretch 2 pays out 1.5 × 30 × 0.02
-    [InlineData(10f, 16f, 0.02f, 10.66f)]
-    [InlineData(10f, 11f, 0.02f, 7.26f)]   // stretch 1.1 takes in to 11 × 0.66
-    [InlineData(2f, 4.5f, 0.1f, 7.25f)]
-    [InlineData(0f, 3f, 0.02f, 4f)]        // no length at all goes back to the idle length
-    public void TheLengthControlChangesTheRestLength(float rest, float calculated, float dt, float expected)
+    [Fact]
+    public void TheLengthControlIsTheEnginesWithTheIdleLength()
     {
-        float? next = RopeController.NextLength(rest, calculated, dt);
-        Assert.NotNull(next);
-        Assert.Equal(expected, next!.Value, 4);
+        Assert.Equal(RopeController.MIN_ROPE_SIZE, RopeController.NextLength(0f, 3f, 0.02f));
+        Assert.Null(RopeController.NextLength(RopeController.MIN_ROPE_SIZE, RopeController.MIN_ROPE_SIZE, 0.02f));
     }
-
-    [Theory]
-    [InlineData(10f, 12.5f)]  // stretch 1.25
-    [InlineData(10f, 14f)]
-    [InlineData(10f, 15f)]    // stretch 1.5
-    [InlineData(4f, 4f)]      // slack but no longer than the idle length
-    [InlineData(3.5f, 3.6f)]
-    public void TheLengthControlLeavesTheRopeAlone(float rest, float calculated) =>
-        Assert.Null(RopeController.NextLength(rest, calculated, 0.02f));
 
     [Theory]
     [InlineData(14.1f, true)]
