@@ -11,17 +11,18 @@ public static class OutlawPrefab
 {
     /// <summary>
     /// Distance of the marker posts' centres from the outlaw's centre. With <see cref="MARKER_RADIUS"/> and the
-    /// body's radius a marker stands 0.06 proud of the body where it faces out and sinks 0.04 under the body's
-    /// skin 45 degrees to either side, halfway to the next: the rope touches it only where it lies on the outlaw
-    /// within about 37 degrees of it. A loop round him touches all four; a rope drawn tight round two or three
-    /// outlaws lies on each only along the side facing out, and its straight sides leave him on the body between
-    /// two markers, so the markers facing his neighbours stay free and nobody in the group is held.
+    /// body's radius a marker stands 0.11 proud of the body where it faces out and lies 0.054 under the body's
+    /// skin 45 degrees to either side, halfway to the next, further than the rope's contact reaches: the rope
+    /// touches a marker only where it lies on the outlaw within about 38 degrees of it, and has let go of it by 44.
+    /// A loop round him touches all four; a rope drawn tight round two or three outlaws lies on each only along
+    /// the side facing out, and its straight sides leave him on the body between two markers, so the markers
+    /// facing his neighbours stay free and nobody in the group is held.
     /// </summary>
-    public const float MARKER_RING = 0.34f;
-    public const float MARKER_RADIUS = 0.06f;
+    public const float MARKER_RING = 0.56f;
+    public const float MARKER_RADIUS = 0.05f;
     public const float MARKER_HEIGHT = 1.3f;
     /// <summary>The solid post the rope wraps round; wider than the figure so the markers can hide under its skin.</summary>
-    public const float BODY_RADIUS = 0.34f;
+    public const float BODY_RADIUS = 0.5f;
     public const float BODY_HEIGHT = 1.6f;
     public const float BOSS_SCALE = 1.25f;
 
