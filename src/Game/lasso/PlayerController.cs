@@ -46,6 +46,7 @@ public partial class PlayerController : Component
     public const string ANIM_THROWN = "cowboy_throw";
     public const string ANIM_LASSO = "cowboy_lasso";
     public const string ANIM_IDLE = "cowboy_idle";
+    public const string ANIM_HORSE_IDLE = "horse_idle";
     public const string PARAM_ENEMY_BUDLE_INT = "numEnemies";
     public const float DELAY_BEFORE_LEVELCOMPLETE = 1f;
     private Transform? m_ropeFollowPoint;
@@ -180,11 +181,16 @@ public partial class PlayerController : Component
     }
 
     /// <summary>
-    /// The rope, the handle and the contact state as every level begins (see <see cref="RopeController.ResetForLevel"/>):
-    /// nothing touched, nothing stuck, nothing wrapped, and the physics steps counted from this frame.
+    /// The rider, the rope, the handle and the contact state as every level begins (see
+    /// <see cref="RopeController.ResetForLevel"/>): the cowboy whirling from the start of his loop, nothing touched,
+    /// nothing stuck, nothing wrapped, and the physics steps counted from this frame.
     /// </summary>
     public void ResetForLevel()
     {
+        // The rope is laid out from the cowboy's hand: its pose must not be wherever the last level's throw,
+        // pull-in or ride left it.
+        m_horseAnimator!.Play(ANIM_HORSE_IDLE);
+        m_cowboyAnimator!.Play(ANIM_LASSO);
         m_ropeController!.ResetForLevel();
         m_lastCollidedComponents.Clear();
         m_currentCollidedComponents.Clear();
