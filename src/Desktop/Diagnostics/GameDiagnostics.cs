@@ -219,7 +219,7 @@ internal sealed class GameDiagnostics : Component
     {
         m_planFor = gameStarts;
         m_drag.Clear();
-        float lead = PointerDriver.LeadFor(Autoplayer.DRAG_SPEED, 1f / 60f);
+        float lead = PointerDriver.LeadFor(Autoplayer.DRAG_SPEED);
         DragPlan? plan = new DragPlanner(survey, lead).Plan(DragStyle.CAPTURE, out m_planProblem);
         if (plan == null) return;
         m_drag.Add(plan.Pieces[0].From);

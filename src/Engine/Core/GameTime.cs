@@ -27,6 +27,16 @@ public sealed class GameTime
     /// <summary>Unscaled seconds since the world started.</summary>
     public double UnscaledTime { get; private set; }
 
+    /// <summary>Scaled seconds since the world started, at the start of the previous frame (<see cref="Time"/> less this frame's scaled delta).</summary>
+    public double PreviousTime { get; private set; }
+
+    /// <summary>
+    /// Inside a physics step: the scaled world time the step brings the simulation to, at most <see cref="Time"/>;
+    /// a step's work can place what moves (a dragged handle) where it was at that moment rather than at the
+    /// frame's. Outside one: that of the last step.
+    /// </summary>
+    public double FixedTime { get; internal set; }
+
     /// <summary>Frames started so far; the first frame is 1.</summary>
     public int FrameCount { get; private set; }
 
@@ -42,11 +52,15 @@ public sealed class GameTime
         UnscaledDeltaTime = MathF.Min(unscaledDelta, MAX_DELTA_TIME);
         float scale = TimeScale > 0f ? TimeScale : 0f;
         DeltaTime = UnscaledDeltaTime * scale;
+        PreviousTime = Time;
         Time += DeltaTime;
         UnscaledTime += UnscaledDeltaTime;
         FrameCount++;
         m_fixedAccumulator += DeltaTime;
     }
+
+    /// <summary>Time owed to physics that this frame's steps leave over (0 when steps were dropped).</summary>
+    internal double FixedRemainder => m_fixedAccumulator;
 
     /// <summary>How many fixed steps this frame owes; the remainder carries over, beyond the cap it is dropped.</summary>
     internal int TakeFixedSteps()

@@ -78,6 +78,7 @@ public sealed class World
         for (int i = 0; i < steps; i++)
         {
             Time.DeltaTime = GameTime.FIXED_DELTA_TIME;
+            Time.FixedTime = Time.Time - Time.FixedRemainder - (steps - 1 - i) * (double)GameTime.FIXED_DELTA_TIME;
             m_fixed.Run(this);
             Physics.Step(GameTime.FIXED_DELTA_TIME);
         }

@@ -111,6 +111,12 @@ public sealed class Rope : Component
         }
     }
 
+    /// <summary>After a step that held the end off a collider: the end's transform goes where the end is, so it is never inside one either.</summary>
+    internal void CarryEndAttachment()
+    {
+        if (m_chain is { EndHeldOff: true } && m_endAttachment != null && IsActiveAndEnabled) m_endAttachment.Position = m_chain.Particles[^1].Position;
+    }
+
     private void Pins(out Vec3 start, out Vec3 end)
     {
         RopeChain? chain = m_chain;

@@ -74,6 +74,9 @@ public sealed class RopeChain
     /// <summary>Where the pinned end was held at the end of the last step.</summary>
     public Vec3 EndPinBefore { get; set; }
 
+    /// <summary>Whether the last step kept the pinned end out of a collider, short of <see cref="EndPin"/>.</summary>
+    public bool EndHeldOff { get; internal set; }
+
     /// <summary>Contact memory of this rope (hysteresis), kept by the solver.</summary>
     internal RopeContactTracker Contacts { get; }
 
@@ -111,6 +114,7 @@ public sealed class RopeChain
         EndPinned = m_endPinned;
         StartPin = StartPinBefore = start;
         EndPin = EndPinBefore = end;
+        EndHeldOff = false;
         Contacts.Clear();
         RecountRestLength();
     }

@@ -120,12 +120,16 @@ internal static class RopeScenarios
         return path.ToArray();
     }
 
-    /// <summary>The length control the game runs each frame of play, on a rope paid out at its end, idle length 4.</summary>
-    public static void FollowLikeTheGame(RopeChain chain, float frameTime)
+    /// <summary>The length control the game runs each frame of play, on a rope paid out at its end, which moved <paramref name="endMoved"/> this frame.</summary>
+    public static void FollowLikeTheGame(RopeChain chain, float frameTime, float endMoved)
     {
-        float? next = RopeLengthControl.NextLength(chain.RestLength, chain.CalculateLength(), frameTime, 4f);
+        bool held = endMoved < RopeLengthControl.HELD_SPEED * frameTime;
+        float? next = RopeLengthControl.NextLength(chain.RestLength, chain.CalculateLength(), frameTime, IDLE_LENGTH, held);
         if (next.HasValue) chain.ChangeLength(next.Value, 1f, false);
     }
+
+    /// <summary>The game's idle rope length, below which its length control never reels in.</summary>
+    public const float IDLE_LENGTH = 4f;
 
     private static float PathLength(ReadOnlySpan<Vec3> path)
     {

@@ -55,9 +55,11 @@ public sealed class RopeSimulator
         float onGap = MathF.Max(cfg.ContactOnGap, 0f), offGap = MathF.Max(cfg.ContactOffGap, onGap);
 
         m_near.Build(m_grid, p, NeighbourMargin(p, dt, pinTravel, offGap));
+        bool endHeldOff = false;
         for (int s = 0; s < substeps; s++)
         {
             Integrate(rope, p, (s + 1) / (float)substeps, cfg.Gravity * h, h, damping, restDamping, 1f / restSpeed);
+            if (rope.EndPinned && cfg.EndCollides) endHeldOff |= KeepEndOut(p);
             for (int it = 0; it < iterations; it++) SolveDistances(p, rest, (it & 1) == 0);
             SolveBending(p, Math.Clamp(cfg.BendStiffness, 0f, 1f));
             if (cfg.Ground) SolveGround(p, cfg.GroundHeight, MathF.Max(cfg.GroundFriction, 0f));
@@ -65,7 +67,9 @@ public sealed class RopeSimulator
             UpdateVelocities(p, 1f / h);
         }
         rope.StartPinBefore = rope.StartPin;
-        rope.EndPinBefore = rope.EndPin;
+        // An end held off a collider starts the next step where it is, not where it was asked to be.
+        rope.EndPinBefore = endHeldOff ? p[^1].Position : rope.EndPin;
+        rope.EndHeldOff = endHeldOff;
         RepairNonFinite(rope, p);
         m_report.Add(rope, m_grid, m_near, onGap, offGap);
     }
@@ -139,6 +143,45 @@ public sealed class RopeSimulator
         // The ends follow their transforms inside the step, so the rope never trails its handle by a frame.
         if (rope.StartPinned) p[0].Position = Vec3.LerpUnclamped(rope.StartPinBefore, rope.StartPin, alpha);
         if (rope.EndPinned) p[^1].Position = Vec3.LerpUnclamped(rope.EndPinBefore, rope.EndPin, alpha);
+    }
+
+    /// <summary>
+    /// Pushes the pinned end out of any solid collider it was moved into, along the way out nearest to it, so an end
+    /// dragged into a post slides round it. A substep moves the end no more than a thin post is wide, except when
+    /// the substeps run out (a thrown end), where it may jump a post but still never lands inside one.
+    /// </summary>
+    private bool KeepEndOut(Span<RopeParticle> p)
+    {
+        if (m_grid.Shapes.Length == 0) return false;
+        ref RopeParticle end = ref p[^1];
+        int k = p.Length - 2;
+        Vec3 pad = new(end.Radius, end.Radius, end.Radius);
+        bool pushed = false;
+        // Twice, for an end pressed into the corner between two colliders.
+        for (int pass = 0; pass < 2; pass++)
+        {
+            bool moved = false;
+            foreach (int ci in m_near.Near(m_grid, k, Vec3.Min(end.Position, p[k].Position) - pad, Vec3.Max(end.Position, p[k].Position) + pad))
+            {
+                ref readonly ColliderShape shape = ref m_grid.Shape(ci);
+                if (shape.IsTrigger) continue;
+                float d = ShapeQueries.PointDistance(in shape, end.Position, out Vec3 n);
+                if (d >= end.Radius) continue;
+                float depth = end.Radius - d;
+                if (n.y < -0.5f)
+                {
+                    // Not out through the underside into the ground: sideways, past the collider's reach.
+                    Vec3 away = new(end.Position.x - shape.Center.x, 0f, end.Position.z - shape.Center.z);
+                    n = away.SqrMagnitude > 1e-10f ? away.Normalized : Vec3.RIGHT;
+                    depth = ShapeQueries.Support(in shape, n) + end.Radius - Vec3.Dot(end.Position - shape.Center, n);
+                }
+                end.Position += n * depth;
+                moved = true;
+            }
+            if (!moved) break;
+            pushed = true;
+        }
+        return pushed;
     }
 
     private static void SolveDistances(Span<RopeParticle> p, ReadOnlySpan<float> rest, bool forward)

@@ -59,6 +59,7 @@ public sealed class RopeSolver : Component
         }
         sim.SetColliders(colliders);
         sim.Step(m_chains.AsSpan(0, count), dt);
+        foreach (Rope rope in m_ropes) rope.CarryEndAttachment();
         if (ContactsReported == null) return;
         // A handler that throws is reported like any hook's error; the physics step carries on.
         try { ContactsReported(this, sim.Contacts); }

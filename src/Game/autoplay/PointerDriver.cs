@@ -23,13 +23,17 @@ public sealed class PointerDriver
     }
 
     /// <summary>How far ahead of the handle the pointer runs at this speed, in world units.</summary>
-    public float Lead => LeadFor(m_speed, m_host.FrameTime);
+    public float Lead => LeadFor(m_speed);
 
-    /// <summary>The pointer lead that cancels the handle's easing: the handle then lands on the path each frame.</summary>
-    public static float LeadFor(float speed, float frameTime)
+    /// <summary>
+    /// The pointer lead that cancels the handle's easing, which runs once per physics step whatever the frame rate:
+    /// the handle then lands on the path each step.
+    /// </summary>
+    public static float LeadFor(float speed)
     {
-        float k = MathF.Min(frameTime * PlayerController.ROPE_MOVE_LERP_SPEED, 1f);
-        return speed * frameTime * (1f - k) / k;
+        const float STEP = GameTime.FIXED_DELTA_TIME;
+        float k = MathF.Min(STEP * PlayerController.ROPE_MOVE_LERP_SPEED, 1f);
+        return speed * STEP * (1f - k) / k;
     }
 
     /// <summary>Presses where the handle rests and runs one frame.</summary>

@@ -16,6 +16,10 @@ public partial class PlayerController
     private const string TRIGGER_WAVE = "wave";
     private const int THROW_WHIP_DELAY = 500;
 
+    [NonSerialized] private Vec3 m_touch;
+    [NonSerialized] private Vec3 m_lastTouch;
+    [NonSerialized] private int m_touchFrame = -1;
+
     private void PlayFrame()
     {
         PointerInput input = World.Input;
@@ -29,7 +33,8 @@ public partial class PlayerController
         }
         if (input.IsHeld && !IsUISelected())
         {
-            LerpRopeToTouch(ROPE_MOVE_LERP_SPEED);
+            // Read the pointer even in a frame without physics steps, so the next step still has last frame's reading.
+            TouchTargets(out _, out _);
             SetRopeColor();
         }
         if (input.WentUp) Release();
@@ -59,22 +64,63 @@ public partial class PlayerController
 
     private static bool IsUISelected() => EventSystem.Current?.CurrentSelectedObject != null;
 
+    /// <summary>
+    /// A held drag moves the handle once per physics step, toward where the pointer was at that step's time (between
+    /// its readings of the last frame and this one), so the rope's end moves evenly whatever the display's rate:
+    /// moved once a frame, 60 frames over 50 steps would hand the rope one frame's motion on some steps and two on
+    /// others. The press itself is the throw, in the frame.
+    /// </summary>
+    protected override void OnFixedStep()
+    {
+        PointerInput input = World.Input;
+        if (m_state != State.GAME || !input.IsHeld || input.WentDown || IsUISelected() || !TouchTargets(out Vec3 last, out Vec3 now)) return;
+        double frame = Time.Time - Time.PreviousTime;
+        float alpha = frame > 0.0 ? (float)Math.Clamp((Time.FixedTime - Time.PreviousTime) / frame, 0.0, 1.0) : 1f;
+        MoveHandleToward(Vec3.LerpUnclamped(last, now, alpha), Time.DeltaTime * ROPE_MOVE_LERP_SPEED);
+    }
+
     /// <summary>Moves the handle toward the touch on the plane at the handle's depth, keeping its height.</summary>
     public void LerpRopeToTouch(float speed)
     {
-        Camera? camera = Camera.Main;
-        if (camera == null) return;
+        if (TouchTargets(out _, out Vec3 target)) MoveHandleToward(target, Time.DeltaTime * speed);
+    }
+
+    private void MoveHandleToward(Vec3 target, float share)
+    {
         Transform handle = m_ropeFollowPoint!;
-        float depth = camera.WorldToScreenPoint(handle.Position).z;
-        Vec2 pointer = World.Input.Position;
-        Vec3 touch = camera.ScreenToWorldPoint(new Vec3(pointer.x, pointer.y, depth));
-        Vec3 target = new(touch.x, handle.Position.y, touch.z);
-        handle.Position = Vec3.Lerp(handle.Position, target, Time.DeltaTime * speed);
+        handle.Position = Vec3.Lerp(handle.Position, new Vec3(target.x, handle.Position.y, target.z), share);
         if (m_ropeController!.IsStuck && m_ropeController.IsConstrained)
         {
             Vec3 away = handle.Position - m_stuckPosition;
             if (away.Magnitude > STUCK_RADIUS) handle.Position = m_stuckPosition + away.Normalized * STUCK_RADIUS;
         }
+    }
+
+    /// <summary>
+    /// Where the pointer meets the plane at the handle's depth, as of the last frame and this one (the same point
+    /// when the pointer was not held last frame); false without a camera.
+    /// </summary>
+    private bool TouchTargets(out Vec3 last, out Vec3 now)
+    {
+        int frame = Time.FrameCount;
+        if (m_touchFrame != frame)
+        {
+            Camera? camera = Camera.Main;
+            if (camera == null)
+            {
+                last = now = Vec3.ZERO;
+                return false;
+            }
+            float depth = camera.WorldToScreenPoint(m_ropeFollowPoint!.Position).z;
+            Vec2 pointer = World.Input.Position;
+            Vec3 touch = camera.ScreenToWorldPoint(new Vec3(pointer.x, pointer.y, depth));
+            m_lastTouch = m_touchFrame == frame - 1 && !World.Input.WentDown ? m_touch : touch;
+            m_touch = touch;
+            m_touchFrame = frame;
+        }
+        last = m_lastTouch;
+        now = m_touch;
+        return true;
     }
 
     public void SetRopeColor() => m_ropeController!.SetRopeColor(m_ropeController.IsStuck, m_allEnemiesWrapped);

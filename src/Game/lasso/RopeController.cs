@@ -10,9 +10,9 @@ using Sundown.Engine;
 /// </summary>
 public partial class RopeController : Component
 {
-    /// <summary>Stretch above which the rope pays out.</summary>
-    public const float TENS_UP = RopeLengthControl.PAY_OUT_ABOVE;
-    /// <summary>Stretch below which a long rope takes in slack.</summary>
+    /// <summary>Most stretch the length control lets the rope keep.</summary>
+    public const float TENS_UP = RopeLengthControl.HELD_ABOVE;
+    /// <summary>Least stretch the length control leaves a taut rope at.</summary>
     public const float TENS_DOWN = RopeLengthControl.TAKE_IN_BELOW;
     /// <summary>The idle length, and the length below which the rope stops taking in slack.</summary>
     public const float MIN_ROPE_SIZE = 4f;
@@ -36,6 +36,9 @@ public partial class RopeController : Component
     [NonSerialized] private bool m_isConstrained;
     [NonSerialized] private Action<int>? m_onParticleAdded;
     [NonSerialized] private Action<int>? m_onParticleRemoved;
+    [NonSerialized] private Vec3 m_lastEnd;
+    [NonSerialized] private long m_lastStep = -1;
+    [NonSerialized] private float m_sinceControl;
 
     public Rope? Rope { get => m_rope; set => m_rope = value; }
     public RopeCursor? RopeCursor { get => m_ropeCursor; set => m_ropeCursor = value; }
@@ -82,6 +85,17 @@ public partial class RopeController : Component
     protected override void OnUpdate()
     {
         if (m_retracting) return;
+        // The rope only changes in physics steps: a frame without one has nothing new to act on, and its
+        // handle, moved only by steps, would look held still.
+        m_sinceControl += Time.DeltaTime;
+        long steps = World.Physics.StepCount;
+        if (steps == m_lastStep) return;
+        m_lastStep = steps;
+        float elapsed = m_sinceControl;
+        m_sinceControl = 0f;
+        Vec3 end = m_endTransform!.Position;
+        bool held = Vec3.Distance(end, m_lastEnd) < RopeLengthControl.HELD_SPEED * elapsed;
+        m_lastEnd = end;
         if (m_isStuck)
         {
             // Held until the rope is free: the rope hardly stretches, so once the handle is pulled back within
@@ -90,13 +104,9 @@ public partial class RopeController : Component
             return;
         }
         m_isConstrained = false;
-        float? next = NextLength(m_rope!.RestLength, m_rope.CalculateLength(), Time.DeltaTime);
+        float? next = RopeLengthControl.NextLength(m_rope!.RestLength, m_rope.CalculateLength(), elapsed, MIN_ROPE_SIZE, held);
         if (next.HasValue) ChangeLength(next.Value);
     }
-
-    /// <summary>The length control's decision for one frame: the new rest length, or null to leave it.</summary>
-    internal static float? NextLength(float restLength, float calculatedLength, float deltaTime) =>
-        RopeLengthControl.NextLength(restLength, calculatedLength, deltaTime, MIN_ROPE_SIZE);
 
     /// <summary>Cancels any motion and puts the rope's end back in the hand at length 0.</summary>
     public void InstantRetract()

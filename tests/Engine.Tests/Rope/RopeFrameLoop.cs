@@ -13,7 +13,8 @@ internal sealed class RopeFrameLoop
     private readonly Func<float, Vec3> m_pointer;
     private readonly bool m_lengthControl;
     private float m_gameTime, m_banked;
-    private Vec3 m_lastReading;
+    private Vec3 m_lastReading, m_lastEnd;
+    private float m_sinceControl;
 
     /// <param name="pointer">Where the handle is asked to be at a given wall-clock time (seconds).</param>
     public RopeFrameLoop(RopeChain chain, ColliderShape[] shapes, Func<float, Vec3> pointer, bool lengthControl = true, RopeSettings? settings = null)
@@ -22,6 +23,7 @@ internal sealed class RopeFrameLoop
         m_pointer = pointer;
         m_lengthControl = lengthControl;
         m_lastReading = pointer(0f);
+        m_lastEnd = chain.EndPin;
     }
 
     public RopeChain Chain => m_rig.Chain;
@@ -45,6 +47,7 @@ internal sealed class RopeFrameLoop
         if (steps > 5) { steps = 5; m_banked = 0f; }
         else m_banked = MathF.Max(0f, m_banked - steps * STEP);
         Vec3 reading = m_pointer(WallTime);
+        m_sinceControl += dt;
         for (int i = 0; i < steps; i++)
         {
             float stepEnd = m_gameTime - m_banked - (steps - 1 - i) * STEP;
@@ -55,7 +58,10 @@ internal sealed class RopeFrameLoop
         m_lastReading = reading;
         if (steps == 0) return;
         Stretches.Add(RopeMeasures.Stretch(Chain));
-        if (m_lengthControl) RopeScenarios.FollowLikeTheGame(Chain, dt);
+        // As the game does: the control acts only after frames that stepped the rope, over the time since it last did.
+        if (m_lengthControl) RopeScenarios.FollowLikeTheGame(Chain, m_sinceControl, Vec3.Distance(m_lastEnd, Chain.EndPin));
+        m_lastEnd = Chain.EndPin;
+        m_sinceControl = 0f;
     }
 
     /// <summary>Frames of 1/<paramref name="frameRate"/> s until the wall clock reaches <paramref name="until"/>.</summary>

@@ -54,6 +54,72 @@ public class RopeFrameRateTests(ITestOutputHelper output)
         Assert.Equal(0, through);
     }
 
+    [Theory]
+    [InlineData(0.03f, 4f)]
+    [InlineData(0.18f, 4f)]
+    [InlineData(0.38f, 20f)]
+    [InlineData(0.18f, 40f)]
+    [InlineData(0.38f, 80f)]
+    public void AnEndDraggedIntoAPostSlidesRoundItAndNeverSitsInside(float radius, float speed)
+    {
+        ColliderShape[] post = { ColliderShape.Cylinder(new Vec3(0f, 0.5f, 0f), radius, 0.5f, 0) };
+        // Straight at the post's centre, a hair to one side, and on well past it.
+        Vec3 from = new(-3f, 0.3f, 0.01f), to = new(3f, 0.3f, 0f);
+        RopeChain chain = RopeScenarios.LaidAlong(new[] { s_hand, from });
+        var loop = new RopeFrameLoop(chain, post, t => Vec3.LerpUnclamped(from, to, MathF.Min(1f, t * speed / 6f)));
+        float deepest = 0f;
+        bool touched = false;
+        while (loop.WallTime < 6f / speed + 1f)
+        {
+            loop.Frame(1f / 60f);
+            Vec3 end = chain.Particles[^1].Position;
+            deepest = MathF.Max(deepest, chain.Radius - ShapeQueries.PointDistance(in post[0], end, out _));
+            touched |= loop.Simulator.Contacts.Length > 0;
+        }
+        Vec3 last = chain.Particles[^1].Position;
+        output.WriteLine($"post {radius} at {speed} u/s: end deepest {deepest:0.0000} inside, ends {Vec3.Distance(last, to):0.000} from the pointer");
+        Assert.True(deepest < 0.005f, $"the end went {deepest} into the post");
+        Assert.True(touched, "the rope never reported touching the post");
+        Assert.True(Vec3.Distance(last, to) < 0.01f, "the end did not get round the post to the pointer");
+        Assert.Equal(0, loop.Crossings);
+    }
+
+    [Theory]
+    [InlineData(8f, 1.03f)]
+    [InlineData(20f, 1.1f)]
+    [InlineData(40f, 1.25f)]
+    public void ADraggedRopeKeepsItsLength(float speed, float p95)
+    {
+        (float ours, float mean) = DragStretch(speed, new RopeSettings());
+        (float plain, _) = DragStretch(speed, PlainRope());
+        output.WriteLine($"drag at {speed} u/s: stretch p95 {ours:0.000} (mean {mean:0.000}); a plain rope of the same cost {plain:0.000}");
+        Assert.True(ours <= p95, $"p95 stretch {ours}");
+        Assert.True(ours - 1f <= plain - 1f, $"stretched more than a plain rope ({ours} against {plain})");
+    }
+
+    /// <summary>The textbook position-based rope: the same number of distance sweeps, all in plain substeps, nothing adaptive.</summary>
+    private static RopeSettings PlainRope() => new() { Substeps = 12, MaxSubsteps = 12, Iterations = 1, StretchForMoreSubsteps = 100f, MaxSubstepTravel = 100f };
+
+    /// <summary>
+    /// p95 and mean stretch of a rope at its idle length of 4 dragged twice round a circle of radius 1.5 ahead of
+    /// the hand (as round an outlaw, but with nothing to catch on), at 60 Hz with the length control on.
+    /// </summary>
+    private static (float P95, float Mean) DragStretch(float speed, RopeSettings settings)
+    {
+        var path = new List<Vec3>();
+        for (int i = 0; i <= 128; i++)
+        {
+            float a = i / 32f * MathF.PI;
+            path.Add(new Vec3(1.5f * MathF.Sin(a), 0.3f, 2.5f - 1.5f * MathF.Cos(a)));
+        }
+        Vec3[] route = path.ToArray();
+        float length = PathLength(route);
+        RopeChain chain = RopeScenarios.LaidAlong(new[] { s_hand, route[0] });
+        var loop = new RopeFrameLoop(chain, Array.Empty<ColliderShape>(), t => RopeScenarios.PointAt(route, MathF.Min(length, t * speed)), settings: settings);
+        loop.RunUntil(length / speed, 60f);
+        return (loop.StretchQuantile(0.95f, 10), loop.Stretches.Skip(10).Average());
+    }
+
     /// <summary>
     /// From beside the post, across in front of it so the rope from the hand catches on it, a dead stop, then
     /// back the other way: twelve variants of angle and start.

@@ -104,8 +104,9 @@ public class RopeWrappingTests(ITestOutputHelper output)
         while (rig.Time < closeAt / speed + 2f)
         {
             float s = MathF.Min((rig.Time + rig.Dt) * speed, routeLength);
+            Vec3 endBefore = rig.Chain.EndPin;
             rig.Step(RopeScenarios.PointAt(route, s));
-            RopeScenarios.FollowLikeTheGame(rig.Chain, rig.Dt);
+            RopeScenarios.FollowLikeTheGame(rig.Chain, rig.Dt, Vec3.Distance(endBefore, rig.Chain.EndPin));
             if (allFourAt < 0f && RopeMeasures.Ids(rig.Simulator.Contacts).Count == 4) allFourAt = rig.Time;
         }
         float closed = closeAt / speed;

@@ -77,11 +77,36 @@ public class PlayerControllerTests : GameTestBase
         Assert.Equal(["stop ch 2", "play FINAL_WHIP delay 500 ch 3"], m_sounds.Lines);
 
         Host.Pointer.MoveTo(m_rig.ScreenOf(new Vec3(4f, 0.7f, 3f)));
-        Host.Step();
-        float t = Host.FrameTime * PlayerController.ROPE_MOVE_LERP_SPEED;
-        AssertNear(new Vec3(1f + 3f * t, 0.7f, 3f), m_rig.Handle.Position);
+        Host.Step(2);
+        // Eased: at most one physics step's share of the way per step, along the line, at its own height.
+        Vec3 h = m_rig.Handle.Position;
+        Assert.InRange(h.x, 1.01f, 1f + 3f * 2f * GameTime.FIXED_DELTA_TIME * PlayerController.ROPE_MOVE_LERP_SPEED);
+        Assert.Equal(3f, h.z, 3);
+        Assert.Equal(0.7f, h.y, 4);
         Host.RunFor(2f);
         AssertNear(new Vec3(4f, 0.7f, 3f), m_rig.Handle.Position);
+    }
+
+    [Fact]
+    public void AHeldDragMovesTheHandleEvenlyFromOnePhysicsStepToTheNext()
+    {
+        StartPlay();
+        var at = new List<Vec3>();
+        m_rig.Solver.ContactsReported += (_, _) => at.Add(m_rig.Handle.Position);
+        Host.Pointer.Down(m_rig.ScreenOf(Ground(-2f, 3f)));
+        Host.Step();
+        // The pointer sweeps at an even 3 units a second, read once a frame; 60 frames a second beat against 50 steps.
+        for (int f = 1; f <= 120; f++)
+        {
+            Host.Pointer.MoveTo(m_rig.ScreenOf(Ground(-2f + 3f * f * Host.FrameTime, 3f)));
+            Host.Step();
+        }
+        // Past the easing's run-up the handle advances the same each step: once a frame it would be 0 or 2 frames' worth.
+        var moves = new List<float>();
+        for (int i = at.Count - 40; i < at.Count; i++) moves.Add(Vec3.Distance(at[i - 1], at[i]));
+        Assert.InRange(moves.Min(), 0.9f * moves.Average(), moves.Average());
+        Assert.InRange(moves.Max(), moves.Average(), 1.1f * moves.Average());
+        Assert.Equal(3f * GameTime.FIXED_DELTA_TIME, moves.Average(), 2);
     }
 
     [Fact]

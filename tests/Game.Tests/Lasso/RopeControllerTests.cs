@@ -13,13 +13,6 @@ public class RopeControllerTests : GameTestBase
         Host.Step();
     }
 
-    [Fact]
-    public void TheLengthControlIsTheEnginesWithTheIdleLength()
-    {
-        Assert.Equal(RopeController.MIN_ROPE_SIZE, RopeController.NextLength(0f, 3f, 0.02f));
-        Assert.Null(RopeController.NextLength(RopeController.MIN_ROPE_SIZE, RopeController.MIN_ROPE_SIZE, 0.02f));
-    }
-
     [Theory]
     [InlineData(14.1f, true)]
     [InlineData(14f, false)]
