@@ -23,9 +23,9 @@ public class CaptureGeometryTests : GameTestBase
     private static Vec3 Ground(Vec3 p) => new(p.x, LassoRig.HAND_HEIGHT, p.z);
 
     /// <summary>Outlaws on the ground at these offsets from the centre, registered for play.</summary>
-    private List<Enemy> Place(IEnumerable<Vec3> offsets)
+    private List<Enemy> Place(IEnumerable<Vec3> offsets, bool boss = false)
     {
-        List<Enemy> outlaws = offsets.Select((o, i) => LassoRig.BuildOutlaw($"Outlaw{i}", CENTRE + o)).ToList();
+        List<Enemy> outlaws = offsets.Select((o, i) => LassoRig.BuildOutlaw($"Outlaw{i}", CENTRE + o, boss: boss)).ToList();
         Host.Step();
         GameplayEvents.SendGameStartedEvent();
         m_rig.Player.SetGameMode();
@@ -114,5 +114,41 @@ public class CaptureGeometryTests : GameTestBase
             if (most > 0) held.Add($"{most} held by {turns} turns {(clockwise ? "cw" : "ccw")} from {across}");
         }
         Assert.True(held.Count == 0, string.Join("; ", held));
+    }
+
+    [Fact]
+    public void ADragStraightThroughAnOutlawNeverHoldsHim()
+    {
+        Place([Vec3.ZERO]);
+        var held = new List<string>();
+        for (int i = 0; i < 50; i++)
+        {
+            // Across him and toward him, through his centre or off it by up to his body's width, slow to fast.
+            float offset = (i % 5 - 2) * 0.15f, speed = 2f + (i / 5) * 0.8f;
+            bool across = i % 2 == 0;
+            Vec3 dir = across ? Vec3.RIGHT : Vec3.FORWARD, side = across ? Vec3.FORWARD : Vec3.RIGHT;
+            Vec3 start = CENTRE + side * offset - dir * 2.5f, end = CENTRE + side * offset + dir * 2.5f;
+            var path = new List<Vec3> { Ground(new Vec3(0.3f, 0f, 1.5f)), Ground(start), Ground(end) };
+            if (MostHeld(path, speed, hold: 1f) > 0) held.Add($"{(across ? "across" : "toward")} off {offset:0.00} at {speed:0.0}");
+        }
+        Assert.True(held.Count == 0, $"{held.Count} of 50 held: " + string.Join("; ", held));
+    }
+
+    [Theory]
+    [InlineData(1.0f, false, 9)]
+    [InlineData(1.25f, false, 10)]
+    [InlineData(1.25f, true, 10)]
+    public void ALoopRoundOneOutlawHoldsHimFromAboutAFullTurn(float turns, bool boss, int atLeast)
+    {
+        Place([Vec3.ZERO], boss);
+        var missed = new List<string>();
+        for (int i = 0; i < 10; i++)
+        {
+            float across = -1.5f + i / 3f, radius = 0.9f + (i % 3) * 0.2f, speed = 3f + (i % 4);
+            bool clockwise = i % 2 == 0;
+            if (MostHeld(Wind(CENTRE, radius * (boss ? OutlawPrefab.BOSS_SCALE : 1f), turns, across, clockwise), speed) == 0)
+                missed.Add($"from {across:0.0} {(clockwise ? "cw" : "ccw")} radius {radius:0.0} at {speed}");
+        }
+        Assert.True(10 - missed.Count >= atLeast, $"{10 - missed.Count} of 10 held: missed " + string.Join("; ", missed));
     }
 }
