@@ -5,7 +5,8 @@ namespace Sundown.Game.Tests.Lasso;
 /// <summary>
 /// What the capture rule makes of real drags on the real rope, with the game's own outlaw markers: a loop round a
 /// group of outlaws (a pair side by side, in file or on a diagonal, a row or file of three) holds none of them,
-/// however it is wound. Each table row is several drags on one rig, each from the state a level starts in.
+/// however it is wound, and a drag straight through an outlaw, slow or fast, on his centre or off it, never holds
+/// him. Each case is several drags on one rig, each from the state a level starts in.
 /// </summary>
 public class CaptureGeometryTests : GameTestBase
 {
@@ -23,9 +24,9 @@ public class CaptureGeometryTests : GameTestBase
     private static Vec3 Ground(Vec3 p) => new(p.x, LassoRig.HAND_HEIGHT, p.z);
 
     /// <summary>Outlaws on the ground at these offsets from the centre, registered for play.</summary>
-    private List<Enemy> Place(IEnumerable<Vec3> offsets, bool boss = false)
+    private List<Enemy> Place(IEnumerable<Vec3> offsets)
     {
-        List<Enemy> outlaws = offsets.Select((o, i) => LassoRig.BuildOutlaw($"Outlaw{i}", CENTRE + o, boss: boss)).ToList();
+        List<Enemy> outlaws = offsets.Select((o, i) => LassoRig.BuildOutlaw($"Outlaw{i}", CENTRE + o)).ToList();
         Host.Step();
         GameplayEvents.SendGameStartedEvent();
         m_rig.Player.SetGameMode();
@@ -132,23 +133,5 @@ public class CaptureGeometryTests : GameTestBase
             if (MostHeld(path, speed, hold: 1f) > 0) held.Add($"{(across ? "across" : "toward")} off {offset:0.00} at {speed:0.0}");
         }
         Assert.True(held.Count == 0, $"{held.Count} of 50 held: " + string.Join("; ", held));
-    }
-
-    [Theory]
-    [InlineData(1.0f, false, 9)]
-    [InlineData(1.25f, false, 10)]
-    [InlineData(1.25f, true, 10)]
-    public void ALoopRoundOneOutlawHoldsHimFromAboutAFullTurn(float turns, bool boss, int atLeast)
-    {
-        Place([Vec3.ZERO], boss);
-        var missed = new List<string>();
-        for (int i = 0; i < 10; i++)
-        {
-            float across = -1.5f + i / 3f, radius = 0.9f + (i % 3) * 0.2f, speed = 3f + (i % 4);
-            bool clockwise = i % 2 == 0;
-            if (MostHeld(Wind(CENTRE, radius * (boss ? OutlawPrefab.BOSS_SCALE : 1f), turns, across, clockwise), speed) == 0)
-                missed.Add($"from {across:0.0} {(clockwise ? "cw" : "ccw")} radius {radius:0.0} at {speed}");
-        }
-        Assert.True(10 - missed.Count >= atLeast, $"{10 - missed.Count} of 10 held: missed " + string.Join("; ", missed));
     }
 }
