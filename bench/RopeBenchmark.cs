@@ -8,6 +8,8 @@ namespace Sundown.Bench;
 /// cacti), wound round four outlaws and dragged to and fro at 8 units per second (<see cref="RopeWoundLevel"/>).
 /// <see cref="Frame"/> is one 60 Hz frame (0 or 1 fixed steps of 0.02 s, as the engine takes them);
 /// <see cref="Step"/> is one solver step with all its substeps, collisions and the contact report.
+/// <see cref="Guards"/> off switches off the two guards that are settings (the pinned end kept out of colliders,
+/// extra substeps for an overstretched rope), to show what they cost.
 /// </summary>
 [MemoryDiagnoser]
 [MedianColumn]
@@ -19,10 +21,14 @@ public class RopeBenchmark
     private RopeWoundLevel m_scene = null!;
     private float m_banked;
 
+    [Params(true, false)]
+    public bool Guards { get; set; }
+
     [GlobalSetup]
     public void Setup()
     {
-        m_scene = new RopeWoundLevel();
+        m_scene = new RopeWoundLevel(Guards ? new RopeSettings() : new RopeSettings { StretchForMoreSubsteps = float.MaxValue });
+        m_scene.Rope.EndCollides = Guards;
         // Two seconds in, so the rope has settled round the markers and every buffer has grown to its size.
         for (int i = 0; i < 100; i++) m_scene.Advance();
         if (m_scene.Rope.Count != 200) throw new InvalidOperationException($"expected 200 particles, have {m_scene.Rope.Count}");

@@ -15,6 +15,7 @@ public sealed class Rope : Component
     private float m_spacing = 0.1f;
     private float m_thickness = 0.08f;
     private float m_initialLength = 4f;
+    private bool m_endCollides = true;
     [NonSerialized] private RopeChain? m_chain;
     [NonSerialized] private RopeDistanceBatch? m_batch;
     [NonSerialized] private RopeSolver? m_joined;
@@ -29,6 +30,12 @@ public sealed class Rope : Component
 
     /// <summary>Where the rope's last particle is held; a rope without one has a free end.</summary>
     public Transform? EndAttachment { get => m_endAttachment; set => m_endAttachment = value; }
+
+    /// <summary>
+    /// Whether the pinned end is kept out of solid colliders, sliding round them, with its transform carried along
+    /// (on by default); off, the end follows its transform through anything, as a scripted reel-in may need.
+    /// </summary>
+    public bool EndCollides { get => m_endCollides; set => m_endCollides = value; }
 
     /// <summary>Most particles the rope may hold (at least 2); changing it rebuilds the rope.</summary>
     public int ParticleBudget { get => m_particleBudget; set { m_particleBudget = Math.Max(2, value); m_chain = null; } }
@@ -102,6 +109,7 @@ public sealed class Rope : Component
         Pins(out Vec3 start, out Vec3 end);
         chain.StartPinned = m_startAttachment != null;
         chain.EndPinned = m_endAttachment != null;
+        chain.EndCollides = m_endCollides;
         chain.StartPin = start;
         chain.EndPin = end;
         if (jump)

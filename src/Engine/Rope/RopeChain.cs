@@ -74,6 +74,9 @@ public sealed class RopeChain
     /// <summary>Where the pinned end was held at the end of the last step.</summary>
     public Vec3 EndPinBefore { get; set; }
 
+    /// <summary>Whether a pinned end is kept out of solid colliders (it slides round them) rather than following its pin through them.</summary>
+    public bool EndCollides { get; set; } = true;
+
     /// <summary>Whether the last step kept the pinned end out of a collider, short of <see cref="EndPin"/>.</summary>
     public bool EndHeldOff { get; internal set; }
 

@@ -1,8 +1,81 @@
 namespace Sundown.Engine;
 
-/// <summary>The collision responses of one rope segment against one solid collider, within a substep.</summary>
+/// <summary>The collision responses of a rope's segments and its pinned end against solid colliders, within a substep.</summary>
 internal static class RopeCollision
 {
+    /// <summary>Keeps every segment on its side of the colliders near it and out of them, friction included.</summary>
+    public static void CollideSegments(ColliderGrid grid, SegmentNeighbours near, Span<RopeParticle> p, float maxPush, float muS, float muK)
+    {
+        if (grid.Shapes.Length == 0) return;
+        for (int k = 0; k < p.Length - 1; k++)
+        {
+            if (!CollideSegment(grid, near, p, k, maxPush, muS, muK)) continue;
+            // Putting segment k back moved particle k, which the segment before it shares: that one was already
+            // done and may now cross a post itself, so walk back while the corrections keep coming.
+            for (int j = k - 1; j >= 0 && CollideSegment(grid, near, p, j, maxPush, 0f, 0f); j--) { }
+        }
+    }
+
+    /// <summary>Keeps segment k on its side of every collider near it and out of them; true if it had crossed one.</summary>
+    private static bool CollideSegment(ColliderGrid grid, SegmentNeighbours near, Span<RopeParticle> p, int k, float maxPush, float muS, float muK)
+    {
+        ref RopeParticle a = ref p[k];
+        ref RopeParticle b = ref p[k + 1];
+        float r = MathF.Max(a.Radius, b.Radius);
+        Vec3 pad = new(r, r, r);
+        Vec3 min = Vec3.Min(Vec3.Min(a.Position, b.Position), Vec3.Min(a.Previous, b.Previous)) - pad;
+        Vec3 max = Vec3.Max(Vec3.Max(a.Position, b.Position), Vec3.Max(a.Previous, b.Previous)) + pad;
+        bool crossed = false;
+        foreach (int ci in near.Near(grid, k, min, max))
+        {
+            ref readonly ColliderShape shape = ref grid.Shape(ci);
+            if (shape.IsTrigger || shape.BoundsMin.x > max.x || shape.BoundsMax.x < min.x || shape.BoundsMin.z > max.z
+                || shape.BoundsMax.z < min.z || shape.BoundsMin.y > max.y || shape.BoundsMax.y < min.y) continue;
+            crossed |= KeepSide(in shape, ref a, ref b);
+            PushOut(in shape, ref a, ref b, maxPush, muS, muK);
+        }
+        return crossed;
+    }
+
+    /// <summary>
+    /// Pushes the pinned end out of any solid collider it was moved into, along the way out nearest to it, so an end
+    /// dragged into a post slides round it; true if it had to. A substep moves the end no more than a thin post is
+    /// wide, except when the substeps run out (a thrown end), where it may jump a post but still never lands inside one.
+    /// </summary>
+    public static bool KeepEndOut(ColliderGrid grid, SegmentNeighbours near, Span<RopeParticle> p)
+    {
+        if (grid.Shapes.Length == 0) return false;
+        ref RopeParticle end = ref p[^1];
+        int k = p.Length - 2;
+        Vec3 pad = new(end.Radius, end.Radius, end.Radius);
+        bool pushed = false;
+        // Twice, for an end pressed into the corner between two colliders.
+        for (int pass = 0; pass < 2; pass++)
+        {
+            bool moved = false;
+            foreach (int ci in near.Near(grid, k, Vec3.Min(end.Position, p[k].Position) - pad, Vec3.Max(end.Position, p[k].Position) + pad))
+            {
+                ref readonly ColliderShape shape = ref grid.Shape(ci);
+                if (shape.IsTrigger) continue;
+                float d = ShapeQueries.PointDistance(in shape, end.Position, out Vec3 n);
+                if (d >= end.Radius) continue;
+                float depth = end.Radius - d;
+                if (n.y < -0.5f)
+                {
+                    // Not out through the underside into the ground: sideways, past the collider's reach.
+                    Vec3 away = new(end.Position.x - shape.Center.x, 0f, end.Position.z - shape.Center.z);
+                    n = away.SqrMagnitude > 1e-10f ? away.Normalized : Vec3.RIGHT;
+                    depth = ShapeQueries.Support(in shape, n) + end.Radius - Vec3.Dot(end.Position - shape.Center, n);
+                }
+                end.Position += n * depth;
+                moved = true;
+            }
+            if (!moved) break;
+            pushed = true;
+        }
+        return pushed;
+    }
+
     /// <summary>
     /// If the segment swept through the collider's core this substep (seen from above), put it back on the side
     /// it came from. Without this a thin post can end up inside the rope's loop with the closest-point push

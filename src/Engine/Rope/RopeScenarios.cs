@@ -2,7 +2,8 @@ namespace Sundown.Engine;
 
 /// <summary>
 /// Standard rope set-ups shared by the solver's tests and benchmarks, so a figure in one can be checked in the
-/// other: marker rings like those around an outlaw, posts, a level of forty colliders and handle paths.
+/// other: marker rings like those around an outlaw, posts, a level of forty colliders and handle paths. Built with
+/// <see cref="StableMath"/>, so a run over them comes out the same on every machine.
 /// </summary>
 internal static class RopeScenarios
 {
@@ -46,8 +47,8 @@ internal static class RopeScenarios
     {
         for (int i = 0; i < 4; i++)
         {
-            float angle = i * MathF.PI * 0.5f;
-            Vec3 at = center + new Vec3(MathF.Sin(angle), 0f, MathF.Cos(angle)) * ringRadius;
+            StableMath.SinCos(i * MathF.PI * 0.5f, out float sin, out float cos);
+            Vec3 at = center + new Vec3(sin, 0f, cos) * ringRadius;
             into[i] = ColliderShape.Cylinder(new Vec3(at.x, 0.25f, at.z), markerRadius, 0.25f, firstId + i);
         }
     }
@@ -113,8 +114,8 @@ internal static class RopeScenarios
             Vec3 c = new(-3f + 2f * o, 0.3f, 2f);
             for (int i = 0; i <= PER_LOOP; i++)
             {
-                float a = i / (float)PER_LOOP * MathF.PI * 2f;
-                path.Add(c + new Vec3(-LOOP * MathF.Sin(a), 0f, -LOOP * MathF.Cos(a)));
+                StableMath.SinCos(i / (float)PER_LOOP * MathF.PI * 2f, out float sin, out float cos);
+                path.Add(c + new Vec3(-LOOP * sin, 0f, -LOOP * cos));
             }
         }
         return path.ToArray();

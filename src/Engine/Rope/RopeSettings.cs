@@ -40,8 +40,6 @@ public sealed class RopeSettings
     public float ContactOnGap { get; set; } = 0.01f;
     /// <summary>A contact switches off only when the gap grows past this (world units).</summary>
     public float ContactOffGap { get; set; } = 0.05f;
-    /// <summary>Whether a pinned end is kept out of solid colliders (it slides round them) rather than following its pin through.</summary>
-    public bool EndCollides { get; set; } = true;
     /// <summary>Broadphase cell size over the level, in world units.</summary>
     public float CellSize { get; set; } = 1f;
 }

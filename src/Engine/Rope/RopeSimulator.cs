@@ -2,10 +2,12 @@ namespace Sundown.Engine;
 
 /// <summary>
 /// The position-based rope solver. One <see cref="Step"/> moves every rope by one fixed step as a short script
-/// of stages over spans of particles: find the colliders near each segment; per substep integrate and pin the ends,
-/// solve distances, bend, ground, collide (particles and the segments between them, swept so a fast segment
-/// cannot jump a thin collider), update velocities; then report contacts. It allocates nothing per step once its
-/// buffers fit the level.
+/// of stages over spans of particles: choose the substeps from how fast the ends and the particles move and how
+/// stretched the rope is; find the colliders near each segment; per substep integrate and pin the ends (the end
+/// kept out of colliders), solve distances, bend, ground, collide (particles and the segments between them, swept
+/// so a fast segment cannot jump a thin collider), update velocities; then report contacts. Only IEEE-exact
+/// operations touch the state, so a run is the same bits on every machine. It allocates nothing per step once
+/// its buffers fit the level.
 /// </summary>
 public sealed class RopeSimulator
 {
@@ -22,7 +24,7 @@ public sealed class RopeSimulator
     /// <summary>The contacts of the last step, in rope order (start to end), one per touching particle and collider.</summary>
     public ReadOnlySpan<RopeContact> Contacts => m_report.Contacts;
 
-    /// <summary>Substeps the last stepped rope took (more when a pinned end moves fast).</summary>
+    /// <summary>Substeps the last stepped rope took (more when a pinned end or the rope moves fast, or it is overstretched).</summary>
     public int LastSubsteps { get; private set; }
 
     /// <summary>Sets the colliders every following step collides with; call once per step before <see cref="Step"/>.</summary>
@@ -59,7 +61,7 @@ public sealed class RopeSimulator
         for (int s = 0; s < substeps; s++)
         {
             Integrate(rope, p, (s + 1) / (float)substeps, cfg.Gravity * h, h, damping, restDamping, 1f / restSpeed);
-            if (rope.EndPinned && cfg.EndCollides) endHeldOff |= KeepEndOut(p);
+            if (rope.EndPinned && rope.EndCollides) endHeldOff |= RopeCollision.KeepEndOut(m_grid, m_near, p);
             for (int it = 0; it < iterations; it++) SolveDistances(p, rest, (it & 1) == 0);
             SolveBending(p, Math.Clamp(cfg.BendStiffness, 0f, 1f));
             if (cfg.Ground) SolveGround(p, cfg.GroundHeight, MathF.Max(cfg.GroundFriction, 0f));
@@ -143,45 +145,6 @@ public sealed class RopeSimulator
         // The ends follow their transforms inside the step, so the rope never trails its handle by a frame.
         if (rope.StartPinned) p[0].Position = Vec3.LerpUnclamped(rope.StartPinBefore, rope.StartPin, alpha);
         if (rope.EndPinned) p[^1].Position = Vec3.LerpUnclamped(rope.EndPinBefore, rope.EndPin, alpha);
-    }
-
-    /// <summary>
-    /// Pushes the pinned end out of any solid collider it was moved into, along the way out nearest to it, so an end
-    /// dragged into a post slides round it. A substep moves the end no more than a thin post is wide, except when
-    /// the substeps run out (a thrown end), where it may jump a post but still never lands inside one.
-    /// </summary>
-    private bool KeepEndOut(Span<RopeParticle> p)
-    {
-        if (m_grid.Shapes.Length == 0) return false;
-        ref RopeParticle end = ref p[^1];
-        int k = p.Length - 2;
-        Vec3 pad = new(end.Radius, end.Radius, end.Radius);
-        bool pushed = false;
-        // Twice, for an end pressed into the corner between two colliders.
-        for (int pass = 0; pass < 2; pass++)
-        {
-            bool moved = false;
-            foreach (int ci in m_near.Near(m_grid, k, Vec3.Min(end.Position, p[k].Position) - pad, Vec3.Max(end.Position, p[k].Position) + pad))
-            {
-                ref readonly ColliderShape shape = ref m_grid.Shape(ci);
-                if (shape.IsTrigger) continue;
-                float d = ShapeQueries.PointDistance(in shape, end.Position, out Vec3 n);
-                if (d >= end.Radius) continue;
-                float depth = end.Radius - d;
-                if (n.y < -0.5f)
-                {
-                    // Not out through the underside into the ground: sideways, past the collider's reach.
-                    Vec3 away = new(end.Position.x - shape.Center.x, 0f, end.Position.z - shape.Center.z);
-                    n = away.SqrMagnitude > 1e-10f ? away.Normalized : Vec3.RIGHT;
-                    depth = ShapeQueries.Support(in shape, n) + end.Radius - Vec3.Dot(end.Position - shape.Center, n);
-                }
-                end.Position += n * depth;
-                moved = true;
-            }
-            if (!moved) break;
-            pushed = true;
-        }
-        return pushed;
     }
 
     private static void SolveDistances(Span<RopeParticle> p, ReadOnlySpan<float> rest, bool forward)
@@ -274,38 +237,9 @@ public sealed class RopeSimulator
 
     private void SolveColliders(Span<RopeParticle> p, float h)
     {
-        if (m_grid.Shapes.Length == 0) return;
         RopeSettings cfg = Settings;
         float maxPush = MathF.Max(cfg.MaxDepenetrationSpeed, 0f) * h;
-        float muS = MathF.Max(cfg.StaticFriction, 0f), muK = MathF.Max(cfg.DynamicFriction, 0f);
-        for (int k = 0; k < p.Length - 1; k++)
-        {
-            if (!CollideSegment(p, k, maxPush, muS, muK)) continue;
-            // Putting segment k back moved particle k, which the segment before it shares: that one was already
-            // done and may now cross a post itself, so walk back while the corrections keep coming.
-            for (int j = k - 1; j >= 0 && CollideSegment(p, j, maxPush, 0f, 0f); j--) { }
-        }
-    }
-
-    /// <summary>Keeps segment k on its side of every collider near it and out of them; true if it had crossed one.</summary>
-    private bool CollideSegment(Span<RopeParticle> p, int k, float maxPush, float muS, float muK)
-    {
-        ref RopeParticle a = ref p[k];
-        ref RopeParticle b = ref p[k + 1];
-        float r = MathF.Max(a.Radius, b.Radius);
-        Vec3 pad = new(r, r, r);
-        Vec3 min = Vec3.Min(Vec3.Min(a.Position, b.Position), Vec3.Min(a.Previous, b.Previous)) - pad;
-        Vec3 max = Vec3.Max(Vec3.Max(a.Position, b.Position), Vec3.Max(a.Previous, b.Previous)) + pad;
-        bool crossed = false;
-        foreach (int ci in m_near.Near(m_grid, k, min, max))
-        {
-            ref readonly ColliderShape shape = ref m_grid.Shape(ci);
-            if (shape.IsTrigger || shape.BoundsMin.x > max.x || shape.BoundsMax.x < min.x || shape.BoundsMin.z > max.z
-                || shape.BoundsMax.z < min.z || shape.BoundsMin.y > max.y || shape.BoundsMax.y < min.y) continue;
-            crossed |= RopeCollision.KeepSide(in shape, ref a, ref b);
-            RopeCollision.PushOut(in shape, ref a, ref b, maxPush, muS, muK);
-        }
-        return crossed;
+        RopeCollision.CollideSegments(m_grid, m_near, p, maxPush, MathF.Max(cfg.StaticFriction, 0f), MathF.Max(cfg.DynamicFriction, 0f));
     }
 
     private static void UpdateVelocities(Span<RopeParticle> p, float inverseH)

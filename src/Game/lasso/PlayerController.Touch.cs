@@ -29,6 +29,8 @@ public partial class PlayerController
             LassoSounds.Play(LassoClip.FINAL_WHIP, THROW_WHIP_DELAY, false, LassoSounds.CHANNEL_SFX_2);
             if (m_ropeController!.IsRopeRetracting) m_ropeController.InstantRetract();
             m_cowboyAnimator!.Play(ANIM_THROWN);
+            // The player's end slides round what it meets; only the scripted reel-ins let it pass.
+            m_ropeController.Rope!.EndCollides = true;
             LerpRopeToTouch(THROW_LERP_SPEED);
         }
         if (input.IsHeld && !IsUISelected())
@@ -50,6 +52,7 @@ public partial class PlayerController
 
     private void Release()
     {
+        m_ropeController!.Rope!.EndCollides = false;
         if (!m_allEnemiesWrapped)
         {
             m_ropeController!.RetractRope(m_onRetracted);

@@ -64,6 +64,28 @@ public class FrameOrderTests
         Assert.True(obj.IsDestroyed);
     }
 
+    private sealed class StepClock : Component
+    {
+        [NonSerialized] public readonly List<(double Fixed, double Previous, double Now)> m_seen = new();
+        protected override void OnFixedStep() => m_seen.Add((Time.FixedTime, Time.PreviousTime, Time.Time));
+    }
+
+    [Fact]
+    public void EachPhysicsStepKnowsTheTimeItBringsTheSimulationTo()
+    {
+        var world = new World();
+        var clock = new SceneObject("clock").AddComponent<StepClock>();
+        // Frames of 1/60 s over steps of 0.02 s, a frame that owes two steps, and a stall cut to five.
+        foreach (float frame in new[] { 1f / 60f, 1f / 60f, 1f / 60f, 0.045f, 1f / 60f, 0.5f, 1f / 60f }) world.RunFrame(frame);
+        List<(double Fixed, double Previous, double Now)> seen = clock.m_seen;
+        for (int i = 0; i < seen.Count; i++)
+        {
+            Assert.InRange(seen[i].Fixed, seen[i].Previous - GameTime.FIXED_DELTA_TIME, seen[i].Now + 1e-9);
+            if (i > 0) Assert.Equal(GameTime.FIXED_DELTA_TIME, seen[i].Fixed - seen[i - 1].Fixed, 4);
+        }
+        Assert.Equal(world.Time.Time, seen[^1].Fixed, 1);
+    }
+
     [Fact]
     public void ARoutineWaitingOneFrameAfterALoadRequestFindsTheLoadedObjectsStarted()
     {

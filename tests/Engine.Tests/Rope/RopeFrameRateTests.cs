@@ -84,6 +84,75 @@ public class RopeFrameRateTests(ITestOutputHelper output)
         Assert.Equal(0, loop.Crossings);
     }
 
+    [Fact]
+    public void AHundredFlicksOfAWoundLoopAtThirtyHertzNeverKnockItThroughAMarker()
+    {
+        ColliderShape[] markers = new ColliderShape[4];
+        RopeScenarios.MarkerRing(Vec3.ZERO, 0, markers);
+        RopeChain chain = RopeScenarios.LaidAlong(RopeContactStabilityTests.RingWrap(1.25f));
+        Vec3 home = chain.EndPin;
+        // Each flick: a unit out in 25 ms (40 u/s) and straight back, a different way each time, then 0.25 s still.
+        var loop = new RopeFrameLoop(chain, markers, t =>
+        {
+            int j = (int)(t / 0.3f);
+            float u = t - j * 0.3f, reach = u < 0.025f ? u / 0.025f : u < 0.05f ? 2f - u / 0.025f : 0f;
+            float a = j * 2.39996f;
+            return home + new Vec3(MathF.Sin(a), 0f, MathF.Cos(a)) * reach;
+        });
+        loop.RunUntil(1f, 30f);
+        int wrappedBefore = RopeMeasures.Ids(loop.Simulator.Contacts).Count;
+        loop.RunUntil(30f, 30f);
+        loop.RunUntil(31f, 30f);
+        int wrappedAfter = RopeMeasures.Ids(loop.Simulator.Contacts).Count;
+        float winding = RopeMeasures.Winding(chain, Vec3.ZERO);
+        output.WriteLine($"100 flicks: {loop.Crossings} passes, markers touched {wrappedBefore} before and {wrappedAfter} after, winding {winding:0.00}, most substeps {loop.MostSubsteps}");
+        Assert.Equal(0, loop.Crossings);
+        Assert.Equal(4, wrappedAfter);
+        Assert.InRange(MathF.Abs(winding), 1f, 1.5f);
+    }
+
+    [Theory]
+    [InlineData(60f)]
+    [InlineData(30f)]
+    public void AWoundRopeHeldStillKeepsOnlyALightTension(float fps)
+    {
+        ColliderShape[] markers = new ColliderShape[4];
+        RopeScenarios.MarkerRing(Vec3.ZERO, 0, markers);
+        RopeChain chain = RopeScenarios.LaidAlong(RopeContactStabilityTests.RingWrap(1.25f));
+        Vec3 home = chain.EndPin;
+        var loop = new RopeFrameLoop(chain, markers, _ => home);
+        loop.RunUntil(0.5f, fps);
+        int settled = loop.Stretches.Count;
+        loop.RunUntil(4f, fps);
+        float worst = loop.Stretches.Skip(settled).Max();
+        output.WriteLine($"held at {fps} Hz: stretch at most {worst:0.000}, rest {chain.RestLength:0.00}, markers {RopeMeasures.Ids(loop.Simulator.Contacts).Count}");
+        Assert.True(worst <= 1.10f, $"a held loop kept a stretch of {worst}");
+        Assert.Equal(4, RopeMeasures.Ids(loop.Simulator.Contacts).Count);
+    }
+
+    [Theory]
+    [InlineData(60f, 1f)]
+    [InlineData(5f, 0f)]
+    public void ALongStallOrAFiveHertzFrameRateLeavesNoNaNAndTheRopeSettles(float fps, float stall)
+    {
+        ColliderShape[] post = { ColliderShape.Cylinder(new Vec3(0f, 0.5f, 0f), 0.1f, 0.5f, 0) };
+        Vec3[] path = SweepPath(5);
+        float length = PathLength(path);
+        RopeChain chain = RopeScenarios.LaidAlong(new[] { s_hand, path[0] });
+        var loop = new RopeFrameLoop(chain, post, t => RopeScenarios.PointAt(path, MathF.Min(length, 20f * t)));
+        loop.RunUntil(0.2f, fps);
+        if (stall > 0f) loop.Frame(stall);
+        loop.RunUntil(length / 20f + 1f, fps);
+        // Held still, the length control reels the rope in to a light tension, and a taut rope rings down slowly.
+        loop.RunUntil(length / 20f + 5f, 60f);
+        float fastest = 0f;
+        foreach (ref readonly RopeParticle q in chain.Particles) fastest = MathF.Max(fastest, q.Velocity.Magnitude);
+        output.WriteLine($"{fps} Hz, stall {stall}: passes {loop.Crossings}, fastest particle after 4 s still {fastest:0.0000}");
+        Assert.True(RopeMeasures.AllFinite(chain), "NaN in the rope");
+        Assert.Equal(0, loop.Crossings);
+        Assert.True(fastest < 0.05f, $"still moving at {fastest} u/s");
+    }
+
     [Theory]
     [InlineData(8f, 1.03f)]
     [InlineData(20f, 1.1f)]

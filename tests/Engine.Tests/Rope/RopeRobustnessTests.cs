@@ -89,6 +89,21 @@ public class RopeRobustnessTests(ITestOutputHelper output)
         Assert.Equal(LevelRun(), LevelRun());
     }
 
+    /// <summary>
+    /// The scripted run's state hash on any x64 machine. It guards the rope's promise to come out the same
+    /// everywhere: a processor's inverse-root estimate, fused multiply-adds on some processors only, vectors as wide
+    /// as the hardware (which change the order of a sum), the platform's exp or sin, work on other threads: any of
+    /// them creeping into the simulation changes this. A deliberate change to the solver changes it too; then
+    /// update it here, once, from a run that says why.
+    /// </summary>
+    [Fact]
+    public void TheScriptedRunComesToThePinnedHash()
+    {
+        Assert.Equal(PINNED_HASH, LevelRun());
+    }
+
+    private const ulong PINNED_HASH = 17625046181430852166UL;
+
     [Fact]
     public void StepsAmongFortyCollidersAllocateNothing()
     {

@@ -87,6 +87,33 @@ public class PlayerControllerTests : GameTestBase
         AssertNear(new Vec3(4f, 0.7f, 3f), m_rig.Handle.Position);
     }
 
+    [Theory]
+    [InlineData(4f)]
+    [InlineData(40f)]
+    public void ADragStraightThroughACactusSlidesTheHandleRoundItTouchingIt(float speed)
+    {
+        Obstacle cactus = LassoRig.BuildObstacle("Cactus", new Vec3(0f, 0f, 4f), Obstacle.ObstacleStates.BLOCKER, radius: 0.3f);
+        StartPlay();
+        Host.Pointer.Down(m_rig.ScreenOf(Ground(0.02f, 2f)));
+        Host.Step();
+        float deepest = float.MinValue;
+        bool touched = false;
+        int cactusId = cactus.GetComponent<Collider>()!.Id;
+        int frames = (int)MathF.Ceiling(4f / (speed * Host.FrameTime));
+        for (int f = 1; f <= frames + 60; f++)
+        {
+            Host.Pointer.MoveTo(m_rig.ScreenOf(Ground(0.02f, 2f + 4f * MathF.Min(1f, f / (float)frames))));
+            Host.Step();
+            Vec3 h = m_rig.Handle.Position;
+            deepest = MathF.Max(deepest, 0.3f - MathF.Sqrt(h.x * h.x + (h.z - 4f) * (h.z - 4f)));
+            foreach (RopeContact c in m_rig.Solver.Contacts) touched |= c.ColliderId == cactusId;
+        }
+        Assert.True(deepest <= 0f, $"the handle went {deepest} into the cactus");
+        // What the player controller reads to make the rope stuck (red).
+        Assert.True(touched, "the rope never reported touching the cactus");
+        AssertNear(Ground(0.02f, 6f), m_rig.Handle.Position);
+    }
+
     [Fact]
     public void AHeldDragMovesTheHandleEvenlyFromOnePhysicsStepToTheNext()
     {
