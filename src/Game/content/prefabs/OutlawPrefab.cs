@@ -79,7 +79,9 @@ public static class OutlawPrefab
             // lie well inside the side a group loop leaves free.
             float angle = i * MathF.PI * 0.5f + MathF.PI * 0.25f;
             var marker = new SceneObject($"Marker{i}", root.Transform);
-            marker.Transform.LocalPosition = new Vec3(MathF.Sin(angle), 0f, MathF.Cos(angle)) * (MARKER_RING * scale);
+            // The engine's sine, the same on every processor: the rope meets these posts.
+            StableMath.SinCos(angle, out float sin, out float cos);
+            marker.Transform.LocalPosition = new Vec3(sin, 0f, cos) * (MARKER_RING * scale);
             CylinderCollider post = marker.AddComponent<CylinderCollider>();
             post.Radius = MARKER_RADIUS * scale;
             post.Height = MARKER_HEIGHT * scale;
