@@ -48,7 +48,8 @@ public sealed class RopeSimulator
         float pinTravel = PinTravel(rope);
         Span<RopeParticle> p = rope.Particles;
         ReadOnlySpan<float> rest = rope.RestLengths;
-        int substeps = SubstepCount(MathF.Max(pinTravel, FastestParticle(p) * dt), rope.CalculateLength() / MathF.Max(rope.RestLength, 1e-4f), cfg);
+        float fastest = FastestParticle(p);
+        int substeps = SubstepCount(MathF.Max(pinTravel, fastest * dt), rope.CalculateLength() / MathF.Max(rope.RestLength, 1e-4f), cfg);
         LastSubsteps = substeps;
         float h = dt / substeps;
         int iterations = Math.Clamp(cfg.Iterations, 1, 16);
@@ -56,7 +57,7 @@ public sealed class RopeSimulator
         float restDamping = MathF.Max(cfg.RestDamping, 0f) * h, restSpeed = MathF.Max(cfg.RestSpeed, 1e-4f);
         float onGap = MathF.Max(cfg.ContactOnGap, 0f), offGap = MathF.Max(cfg.ContactOffGap, onGap);
 
-        m_near.Build(m_grid, p, NeighbourMargin(p, dt, pinTravel, offGap));
+        m_near.Build(m_grid, p, NeighbourMargin(p, fastest * dt, pinTravel, offGap));
         bool endHeldOff = false;
         for (int s = 0; s < substeps; s++)
         {
@@ -113,17 +114,13 @@ public sealed class RopeSimulator
         return MathF.Sqrt(fastest);
     }
 
-    /// <summary>How far a segment may get this step: its particles' speed and the ends' travel, plus the rope and contact gap.</summary>
-    private static float NeighbourMargin(ReadOnlySpan<RopeParticle> p, float dt, float pinTravel, float offGap)
+    /// <summary>How far a segment may get this step: its particles' travel and the ends', plus the rope and contact gap.</summary>
+    private static float NeighbourMargin(ReadOnlySpan<RopeParticle> p, float particleTravel, float pinTravel, float offGap)
     {
-        float fastest = 0f, thickest = 0f;
-        foreach (ref readonly RopeParticle q in p)
-        {
-            fastest = MathF.Max(fastest, q.Velocity.SqrMagnitude);
-            thickest = MathF.Max(thickest, q.Radius);
-        }
+        float thickest = 0f;
+        foreach (ref readonly RopeParticle q in p) thickest = MathF.Max(thickest, q.Radius);
         // A segment that outruns this is looked up again where it has got to, so the margin only sets how often.
-        return MathF.Min(MathF.Sqrt(fastest) * dt * 1.25f + pinTravel, 1f) + thickest + offGap + 0.02f;
+        return MathF.Min(particleTravel * 1.25f + pinTravel, 1f) + thickest + offGap + 0.02f;
     }
 
     private static void Integrate(RopeChain rope, Span<RopeParticle> p, float alpha, Vec3 gravityStep, float h, float damping,
