@@ -1,3 +1,5 @@
+using Sundown.Engine;
+
 namespace Sundown.Game.Tests.Autoplay;
 
 /// <summary>
@@ -10,6 +12,9 @@ public sealed class LevelStartTests : GameTestBase
     private const string LEVEL = "M01";
     private const int WORLD = 1;
     private AutoplaySession m_session = null!;
+
+    private readonly List<Rgba> m_startColours = new();
+    private Rgba m_plain;
 
     private AutoplaySession Session => m_session;
 
@@ -27,6 +32,10 @@ public sealed class LevelStartTests : GameTestBase
 
     private StateRecorder Recorder()
     {
+        Material rope = Session.Scene.Player.RopeController!.MeshRenderer!.Material!;
+        m_plain = rope.Colour;
+        GameplayEvents.GameStarted += () => m_startColours.Add(rope.Colour);
+        GameplayEvents.PostResetLevelEvent += () => m_startColours.Add(rope.Colour);
         StateRecorder recorder = Session.Scene.Player.SceneObject.AddComponent<StateRecorder>();
         // Counted from the frame the level begins: the ride-in's end, or a restart's reload.
         GameplayEvents.GameStarted += recorder.Restart;
@@ -82,6 +91,9 @@ public sealed class LevelStartTests : GameTestBase
         Assert.True(won.captured);
         Assert.Equal(won, passed);
         Assert.Equal(won, restarted);
+        // Whatever the last level left (green after a win, the colour of a missed throw), a level begins plain.
+        Assert.Equal(4, m_startColours.Count);
+        Assert.All(m_startColours, c => Assert.Equal(m_plain, c));
     }
 
     public override void Dispose()

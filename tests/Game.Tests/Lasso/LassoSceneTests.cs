@@ -156,8 +156,12 @@ public class LassoSceneTests : GameTestBase
 
         m_drag.Release();
         Assert.Equal(PlayerController.State.GAME, m_rig.Player.CurrentState);
+        // Let go, the rope is neither caught nor winning: plain at once, while it reels in.
+        Assert.True(m_rig.RopeController.IsRopeRetracting);
+        Assert.Equal(LassoRig.ROPE_COLOUR, m_rig.RopeColour);
         Host.RunFor(2f);
         Assert.Empty(m_timeline);
+        Assert.Equal(LassoRig.ROPE_COLOUR, m_rig.RopeColour);
     }
 
     [Fact]
