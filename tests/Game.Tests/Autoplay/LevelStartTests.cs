@@ -4,13 +4,15 @@ namespace Sundown.Game.Tests.Autoplay;
 
 /// <summary>
 /// Every level begins from the same rope, whatever came before it: the same level played after the one before
-/// it was won, after it was passed over, and after a missed throw and a restart plays frame for frame the same,
-/// down to the bits of the rope's particles and the outlaws' poses.
+/// it was won, after it was passed over, and after a missed throw and a restart, and a world's first level after
+/// the world before it and after a resume in a new process, play frame for frame the same, down to the bits of the
+/// rope's particles and the outlaws' poses.
 /// </summary>
 public sealed class LevelStartTests : GameTestBase
 {
     private const string LEVEL = "M01";
     private const int WORLD = 1;
+    private const string FIRST_OF_WORLD = "M02";
     private AutoplaySession m_session = null!;
 
     private readonly List<Rgba> m_startColours = new();
@@ -18,8 +20,8 @@ public sealed class LevelStartTests : GameTestBase
 
     private AutoplaySession Session => m_session;
 
-    /// <summary>A fresh game (a new process, as far as the game can tell) with the autoplayer, started on world 2.</summary>
-    private void StartFresh(bool first)
+    /// <summary>A fresh game (a new process, as far as the game can tell) with the autoplayer, started on a saved world (world 2 unless said).</summary>
+    private void StartFresh(bool first, int world = WORLD)
     {
         if (!first)
         {
@@ -27,7 +29,7 @@ public sealed class LevelStartTests : GameTestBase
             RestartProcess();
         }
         m_session = new AutoplaySession(Host);
-        Assert.True(m_session.Start(WORLD), string.Join(" | ", Errors));
+        Assert.True(m_session.Start(world), string.Join(" | ", Errors));
     }
 
     private StateRecorder Recorder()
@@ -43,9 +45,9 @@ public sealed class LevelStartTests : GameTestBase
         return recorder;
     }
 
-    private (bool captured, ulong hash, int frames) PlayRecorded(StateRecorder recorder)
+    private (bool captured, ulong hash, int frames) PlayRecorded(StateRecorder recorder, string level = LEVEL)
     {
-        Assert.Equal(LEVEL, Session.CurrentLevel);
+        Assert.Equal(level, Session.CurrentLevel);
         LevelResult result = Session.PlayLevel();
         recorder.Recording = false;
         return (result.Captured, recorder.Hash, recorder.Frames);
@@ -79,6 +81,41 @@ public sealed class LevelStartTests : GameTestBase
         LevelManager.Instance!.ResetCurrentLevel();
         Assert.True(Host.RunUntil(() => reloaded, 3f));
         return PlayRecorded(recorder);
+    }
+
+    /// <summary>The tutorial world won and world 2 begun from the world-complete screen, then world 2's first level played.</summary>
+    private (bool, ulong, int) AfterThePreviousWorldWasWon()
+    {
+        StartFresh(first: true, world: 0);
+        int levels = new WorldsData().Worlds[0].Scenes.Count;
+        for (int i = 0; i < levels; i++)
+        {
+            Assert.True(Session.PlayLevel().Captured);
+            if (i < levels - 1) Assert.True(Session.WaitForNextLevel());
+        }
+        int starts = 0;
+        GameplayEvents.GameStarted += () => starts++;
+        GameManager.Instance!.StartNextWorld();
+        Assert.True(Host.RunUntil(() => starts == 1 && Session.Scene.Player.CurrentState == PlayerController.State.GAME, AutoplaySession.START_TIME));
+        // Recorded from the frame after the ride-in ends, as on a resume, where the ride-in ends inside the start.
+        return PlayRecorded(Session.Scene.Player.SceneObject.AddComponent<StateRecorder>(), FIRST_OF_WORLD);
+    }
+
+    /// <summary>A new process resuming on saved world 2, its first level played at once.</summary>
+    private (bool, ulong, int) AfterAResume()
+    {
+        StartFresh(first: false);
+        return PlayRecorded(Session.Scene.Player.SceneObject.AddComponent<StateRecorder>(), FIRST_OF_WORLD);
+    }
+
+    [Fact]
+    public void AWorldsFirstLevelPlaysTheSameAfterThePreviousWorldAndAfterAResume()
+    {
+        (bool captured, ulong hash, int frames) next = AfterThePreviousWorldWasWon();
+        (bool, ulong, int) resumed = AfterAResume();
+
+        Assert.True(next.captured);
+        Assert.Equal(next, resumed);
     }
 
     [Fact]
