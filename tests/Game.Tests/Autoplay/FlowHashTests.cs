@@ -10,7 +10,7 @@ namespace Sundown.Game.Tests.Autoplay;
 /// </summary>
 public sealed class FlowHashTests : GameTestBase
 {
-    private const ulong PINNED_HASH = 0x1839717D087FB0E8UL;
+    private const ulong PINNED_HASH = 0xDB96365631C71EAAUL;
     private const ulong FNV_PRIME = 1099511628211UL;
     private static readonly int[] s_worlds = [0, 1];
 

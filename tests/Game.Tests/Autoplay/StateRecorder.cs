@@ -43,7 +43,7 @@ public sealed class StateRecorder : Component
         Add(m_player.NumEnemiesWrapped);
         Add(m_player.AllEnemiesWrapped ? 1 : 0);
         Add(m_player.RopeController!.IsStuck ? 1 : 0);
-        Add(LevelManager.Instance?.World ?? -1);
+        Add(LevelManager.Instance?.WorldIndex ?? -1);
         Add(LevelManager.Instance?.Level ?? -1);
         Add(m_player.RopeFollowPoint!.Position - origin);
         Rope rope = m_player.RopeController.Rope!;

@@ -207,8 +207,16 @@ public class LassoSceneTests : GameTestBase
     [Fact]
     public void AnOutlawWithoutHisMarkersIsReportedAndLeftOutAndTheRestOfTheLevelIsStillWon()
     {
+        // A scene file cannot add an outlaw by hand, but a template can still come without his markers.
+        World.Resources.RegisterTemplate("Test/Unmarked", () =>
+        {
+            SceneObject bare = SceneObject.CreateTemplate("Unmarked");
+            bare.Tag = "Enemy";
+            bare.AddComponent<Enemy>();
+            return bare;
+        });
         StartLevel(LassoRig.LevelText((LassoRig.OUTLAW_TEMPLATE, OUTLAW.x, OUTLAW.z))
-            + "object Unmarked\n  parent Level\n  position 3 0 6\n  tag Enemy\n  component Enemy\n");
+            + "object Unmarked\n  parent Level\n  template Test/Unmarked\n  position 3 0 6\n");
         Assert.Equal(2, World.FindObjectsOfType<Enemy>().Count);
 
         string error = Assert.Single(Errors);
