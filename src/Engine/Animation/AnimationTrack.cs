@@ -63,6 +63,13 @@ public sealed class AnimationTrack
         float span = b.time - a.time;
         float f = span <= 0f ? 1f : (time - a.time) / span;
         if (Smooth) f = f * f * (3f - 2f * f);
-        return Vector4.Lerp(a.value, b.value, f);
+        return Lerp(a.value, b.value, f);
     }
+
+    /// <summary>
+    /// a + (b − a)·t, rounded after every operation. The library's Vector4.Lerp may fuse the multiply and add where
+    /// the processor can, so a pose (and the rope held in the posed hand) would differ in its last bits between
+    /// machines.
+    /// </summary>
+    internal static Vector4 Lerp(Vector4 a, Vector4 b, float t) => a + (b - a) * t;
 }

@@ -84,7 +84,7 @@ internal sealed class AnimatorBinding
             t.LocalRotation = q;
             return;
         }
-        if (weight < 1f) v = Vector4.Lerp(from[i], v, weight);
+        if (weight < 1f) v = AnimationTrack.Lerp(from[i], v, weight);
         switch (property)
         {
             case AnimatedProperty.LOCAL_POSITION: t.LocalPosition = new Vec3(v.X, v.Y, v.Z); break;

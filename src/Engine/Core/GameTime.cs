@@ -76,4 +76,7 @@ public sealed class GameTime
         }
         return steps;
     }
+
+    /// <summary>Drops the time carried over toward the next physics step, so steps are counted from this frame on (at most one step's time is lost).</summary>
+    public void RestartFixedSteps() => m_fixedAccumulator = 0;
 }

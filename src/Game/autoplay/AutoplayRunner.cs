@@ -15,7 +15,36 @@ public static class AutoplayRunner
     /// Plays the levels (in world-table order, whatever order they are asked in); a name not in the table is a
     /// failed result. <paramref name="played"/> hears each result as it comes.
     /// </summary>
-    public static List<LevelResult> Play(IEnumerable<string> levels, Action<LevelResult>? played = null)
+    public static List<LevelResult> Play(IEnumerable<string> levels, Action<LevelResult>? played = null) =>
+        Play(levels, _ => null, played);
+
+    /// <summary>
+    /// The proof that people win the levels: each level played in <paramref name="trials"/> perturbed drags (see
+    /// <see cref="DragPerturbation.For"/>), each trial a fresh game at its frame rate that plays the world's levels
+    /// in order through the level flow (a level missed is passed over, as a player who gives up would). Results come
+    /// in world-table order, one per level asked for.
+    /// </summary>
+    public static List<ProofResult> Prove(IEnumerable<string> levels, int trials)
+    {
+        var byLevel = new Dictionary<string, List<LevelResult>>(StringComparer.Ordinal);
+        var order = new List<string>();
+        for (int trial = 0; trial < trials; trial++)
+        {
+            int t = trial;
+            foreach (LevelResult r in Play(levels, level => DragPerturbation.For(level, t)))
+            {
+                if (!byLevel.TryGetValue(r.Level, out List<LevelResult>? list))
+                {
+                    byLevel[r.Level] = list = new List<LevelResult>();
+                    order.Add(r.Level);
+                }
+                list.Add(r);
+            }
+        }
+        return order.Select(level => ProofResult.Of(level, byLevel[level])).ToList();
+    }
+
+    private static List<LevelResult> Play(IEnumerable<string> levels, Func<string, DragPerturbation?> hands, Action<LevelResult>? played = null)
     {
         var wanted = new HashSet<string>(levels, StringComparer.Ordinal);
         var results = new List<LevelResult>();
@@ -35,12 +64,13 @@ public static class AutoplayRunner
             {
                 if (wanted.Contains(scenes[i])) last = i;
             }
-            if (last >= 0) PlayWorld(world, scenes, last, wanted, Report);
+            if (last >= 0) PlayWorld(world, scenes, last, wanted, hands, Report);
         }
         return results;
     }
 
-    private static void PlayWorld(int world, IReadOnlyList<string> scenes, int last, HashSet<string> wanted, Action<LevelResult> report)
+    private static void PlayWorld(int world, IReadOnlyList<string> scenes, int last, HashSet<string> wanted,
+        Func<string, DragPerturbation?> hands, Action<LevelResult> report)
     {
         SceneSingletons.ResetProcessState();
         GameplayEvents.ClearAllSubscribers();
@@ -52,7 +82,9 @@ public static class AutoplayRunner
         bool console = Log.WriteToConsole;
         Log.WriteToConsole = false;
         Log.LineWritten += OnLine;
-        using var host = new HeadlessHost();
+        // The whole trial runs at its hand's frame rate, the ride-ins and transitions too, as on that machine.
+        int fps = hands(scenes[0])?.FramesPerSecond ?? 60;
+        using var host = new HeadlessHost(frameTime: 1f / fps);
         try
         {
             var session = new AutoplaySession(host);
@@ -70,7 +102,7 @@ public static class AutoplayRunner
                     continue;
                 }
                 errors.Clear();
-                LevelResult result = session.PlayLevel();
+                LevelResult result = session.PlayLevel(DragStyle.CAPTURE, hands(scenes[i]));
                 if (errors.Count > 0) result = result with { Problem = $"{result.Problem ?? "logged"}: {errors[0]}" };
                 report(result);
                 if (i == last) break;

@@ -44,12 +44,12 @@ public sealed class AutoplaySession
     /// <summary>Ends the session's hold on the game's events.</summary>
     public void Stop() => GameplayEvents.GameStarted -= CountStart;
 
-    /// <summary>Plays the current level once.</summary>
-    public LevelResult PlayLevel(DragStyle style = DragStyle.CAPTURE)
+    /// <summary>Plays the current level once, by a hand that departs from the plan as <paramref name="hand"/> says.</summary>
+    public LevelResult PlayLevel(DragStyle style = DragStyle.CAPTURE, DragPerturbation? hand = null)
     {
         string level = CurrentLevel;
         string? broken = LevelManager.Instance!.LevelLoadError;
-        return broken != null ? LevelResult.Failed(level, broken) : new Autoplayer(m_host, Scene.Player).Play(level, style);
+        return broken != null ? LevelResult.Failed(level, broken) : new Autoplayer(m_host, Scene.Player).Play(level, style, hand);
     }
 
     /// <summary>After a level completed, waits for the next one of the world to begin; false if it never did.</summary>

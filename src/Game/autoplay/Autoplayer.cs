@@ -33,20 +33,23 @@ public sealed class Autoplayer
     /// <summary>The rope as the player sees it.</summary>
     private Rgba RopeColour => m_player.RopeController?.MeshRenderer?.Material?.Colour ?? Rgba.CLEAR;
 
-    /// <summary>Plans and makes one drag on the level in play, then waits to see whether it completes.</summary>
-    public LevelResult Play(string level, DragStyle style = DragStyle.CAPTURE)
+    /// <summary>
+    /// Plans and makes one drag on the level in play, by a hand that departs from the plan as <paramref name="hand"/>
+    /// says (none: as planned), then waits to see whether it completes.
+    /// </summary>
+    public LevelResult Play(string level, DragStyle style = DragStyle.CAPTURE, DragPerturbation? hand = null)
     {
         if (m_player.CurrentState != PlayerController.State.GAME)
             return LevelResult.Failed(level, $"the rider is not in play (state {m_player.CurrentState})");
         LevelSurvey? survey = LevelSurvey.Take(World, m_player, out string? missing);
         if (survey == null) return LevelResult.Failed(level, missing!);
-        var driver = new PointerDriver(m_host, survey, m_player.RopeFollowPoint!, DRAG_SPEED);
+        var driver = new PointerDriver(m_host, survey, m_player.RopeFollowPoint!, DRAG_SPEED, hand ?? DragPerturbation.None);
         DragPlan? plan = new DragPlanner(survey, driver.Lead).Plan(style, out string? reason);
         if (plan == null) return Result(level, survey, null, captured: false, wentRed: false, null, null, 0f, reason);
 
         bool completed = false, tied = false, wentRed = false;
         Rope rope = m_player.RopeController!.Rope!;
-        float longest = 0f;
+        float longest = 0f, margin = float.PositiveInfinity;
         GameplayEvents.BasicDelegate onComplete = () => completed = true;
         GameplayEvents.BasicDelegate onTied = () => tied = true;
         GameplayEvents.LevelComplete += onComplete;
@@ -58,6 +61,7 @@ public sealed class Autoplayer
             bool Green()
             {
                 longest = MathF.Max(longest, rope.RestLength);
+                margin = MathF.Min(margin, CactusGap(survey, rope));
                 Rgba colour = RopeColour;
                 wentRed |= colour == Rgba.RED;
                 return colour == Rgba.GREEN;
@@ -87,7 +91,7 @@ public sealed class Autoplayer
                 : tied ? "tied up but the level never completed"
                 : wentRed ? $"the rope caught on a cactus ({m_player.StuckObstacle?.Name ?? "freed since"})"
                 : $"the rope never turned green ({m_player.NumEnemiesWrapped} of {survey.Outlaws.Count} wrapped)";
-            return Result(level, survey, plan, completed, wentRed, dragTime, tiedAt, longest / survey.RopeCapacity, problem);
+            return Result(level, survey, plan, completed, wentRed, dragTime, tiedAt, longest / survey.RopeCapacity, problem) with { CactusMargin = margin };
         }
         finally
         {
@@ -95,6 +99,18 @@ public sealed class Autoplayer
             GameplayEvents.WorldCompleteEvent -= onComplete;
             GameplayEvents.AllCaptured -= onTied;
         }
+    }
+
+    /// <summary>The least gap between the rope and a cactus now, world units (negative when it touches one).</summary>
+    private static float CactusGap(LevelSurvey survey, Rope rope)
+    {
+        float least = float.PositiveInfinity, half = rope.Thickness * 0.5f;
+        ReadOnlySpan<RopeParticle> p = rope.Chain.Particles;
+        foreach (GroundShape cactus in survey.Blockers)
+        {
+            for (int i = 1; i < p.Length; i++) least = MathF.Min(least, cactus.Gap(Flat.Of(p[i - 1].Position), Flat.Of(p[i].Position), half, half));
+        }
+        return least;
     }
 
     private static LevelResult Result(string level, LevelSurvey survey, DragPlan? plan, bool captured, bool wentRed,

@@ -13,14 +13,22 @@ public static class Flat
     public static float Dot(Vec2 a, Vec2 b) => a.x * b.x + a.y * b.y;
 
     /// <summary>The point at <paramref name="angle"/> radians on a circle round <paramref name="centre"/>.</summary>
-    public static Vec2 OnCircle(Vec2 centre, float radius, float angle) =>
-        new(centre.x + radius * MathF.Sin(angle), centre.y + radius * MathF.Cos(angle));
+    public static Vec2 OnCircle(Vec2 centre, float radius, float angle)
+    {
+        // The engine's sine and cosine: a drag, and so a proof, must not change in its last bit with the processor.
+        StableMath.SinCos(angle, out float sin, out float cos);
+        return new Vec2(centre.x + radius * sin, centre.y + radius * cos);
+    }
 
     /// <summary>The angle of <paramref name="p"/> seen from <paramref name="centre"/>, as <see cref="OnCircle"/> measures it.</summary>
     public static float AngleOf(Vec2 centre, Vec2 p) => MathF.Atan2(p.x - centre.x, p.y - centre.y);
 
     /// <summary>Unit direction of travel at <paramref name="angle"/> on a circle run clockwise (+1) or counter-clockwise (−1).</summary>
-    public static Vec2 Heading(float angle, int turn) => new(turn * MathF.Cos(angle), -turn * MathF.Sin(angle));
+    public static Vec2 Heading(float angle, int turn)
+    {
+        StableMath.SinCos(angle, out float sin, out float cos);
+        return new Vec2(turn * cos, -turn * sin);
+    }
 
     /// <summary>
     /// Closest points of segments pq and ab: the parameters along each (0 to 1) and their distance.

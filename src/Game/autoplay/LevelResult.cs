@@ -1,7 +1,8 @@
 /// <summary>
 /// How one level went for the autoplayer. Times are seconds of game time from the press: to letting go, and to the
 /// outlaws being tied up (null when they never were). <see cref="RopeUsed"/> is the longest the rope grew, as a share
-/// of the longest it can grow.
+/// of the longest it can grow; <see cref="CactusMargin"/> the least gap the rope left to a cactus while held (world
+/// units, negative when it touched one, infinite with no cactus).
 /// </summary>
 public sealed record LevelResult(
     string Level,
@@ -13,7 +14,8 @@ public sealed record LevelResult(
     float? TimeToCapture,
     float RopeUsed,
     string Plan,
-    string? Problem)
+    string? Problem,
+    float CactusMargin = float.PositiveInfinity)
 {
     public static LevelResult Failed(string level, string problem) => new(level, 0, 0, false, false, null, null, 0f, "", problem);
 }

@@ -12,14 +12,17 @@ public sealed class PointerDriver
     private readonly LevelSurvey m_survey;
     private readonly Transform m_handle;
     private readonly float m_speed;
+    private readonly DragPerturbation m_hand;
 
-    /// <param name="speed">Drag speed, world units per second.</param>
-    public PointerDriver(HeadlessHost host, LevelSurvey survey, Transform handle, float speed)
+    /// <param name="speed">Drag speed, world units per second, before <paramref name="hand"/>'s speed factor.</param>
+    /// <param name="hand">How the hand departs from the plan.</param>
+    public PointerDriver(HeadlessHost host, LevelSurvey survey, Transform handle, float speed, DragPerturbation hand)
     {
         m_host = host;
         m_survey = survey;
         m_handle = handle;
-        m_speed = speed;
+        m_hand = hand;
+        m_speed = speed * hand.SpeedFactor;
     }
 
     /// <summary>How far ahead of the handle the pointer runs at this speed, in world units.</summary>
@@ -36,10 +39,10 @@ public sealed class PointerDriver
         return speed * STEP * (1f - k) / k;
     }
 
-    /// <summary>Presses where the handle rests and runs one frame.</summary>
+    /// <summary>Presses where the handle rests (off it by the hand's start offset) and runs one frame.</summary>
     public void Press()
     {
-        m_host.Pointer.Down(PointerFor(m_survey.Handle));
+        m_host.Pointer.Down(PointerFor(m_survey.Handle + m_hand.StartOffset));
         m_host.Step();
     }
 
@@ -49,7 +52,7 @@ public sealed class PointerDriver
     /// </summary>
     public bool Drag(IReadOnlyList<PathPiece> pieces, Func<bool> stop)
     {
-        float step = m_speed * m_host.FrameTime, lead = Lead;
+        float step = m_speed * m_host.FrameTime, lead = Lead, travelled = 0f;
         for (int p = 0; p < pieces.Count; p++)
         {
             PathPiece piece = pieces[p];
@@ -60,11 +63,15 @@ public sealed class PointerDriver
                 float t = f / (float)frames;
                 // No lead on the last frame of the drag: the pointer comes to rest where the path ends.
                 bool last = f == frames && p == pieces.Count - 1;
-                Vec2 aim = piece.At(t) + (last ? Vec2.ZERO : piece.HeadingAt(t) * lead);
+                Vec2 heading = piece.HeadingAt(t);
+                // The hand wavers to either side of the path, never along it.
+                Vec2 waver = new Vec2(-heading.y, heading.x) * m_hand.JitterAt(travelled + length * t);
+                Vec2 aim = piece.At(t) + (last ? Vec2.ZERO : heading * lead + waver);
                 m_host.Pointer.MoveTo(PointerFor(aim));
                 m_host.Step();
                 if (stop()) return true;
             }
+            travelled += length;
         }
         return false;
     }

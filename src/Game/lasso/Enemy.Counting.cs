@@ -23,6 +23,23 @@ public partial class Enemy
     /// <summary>True while the rope touches the marker with this collider id (as of the last contact step).</summary>
     public bool IsMarkerHit(int colliderID) => m_enemyCollidersHit.TryGetValue(colliderID, out bool hit) && hit;
 
+    /// <summary>
+    /// Whether the outlaw has all four markers the rope must touch to hold him: ids 0 to 3, each with a collider,
+    /// as direct children. One without them could never be wrapped.
+    /// </summary>
+    public bool HasAllMarkers()
+    {
+        int found = 0;
+        for (int i = 0; i < Transform.ChildCount; i++)
+        {
+            SceneObject child = Transform.GetChild(i).SceneObject;
+            SurroundColliders? marker = child.GetComponent<SurroundColliders>();
+            if (marker == null || marker.m_ColliderType != SurroundColliders.ColliderType.ENEMY || child.GetComponent<Collider>() == null) continue;
+            if ((uint)marker.m_ColliderID < WRAP_COUNT) found |= 1 << marker.m_ColliderID;
+        }
+        return found == (1 << WRAP_COUNT) - 1;
+    }
+
     public void SurroundingColliderHit(int colliderID) => m_enemyCollidersHit[colliderID] = true;
 
     public void ColliderNoLongerHit(int colliderID)

@@ -56,23 +56,17 @@ public partial class Enemy : Component, IOutlaw
 
     protected override void OnFirstFrame()
     {
-        if (m_isBoss)
-        {
-            m_hatMeshRenderer!.SceneObject.SetActive(false);
-            m_bossLook!.SetHat(LevelManager.Instance!.WorldIndex);
-        }
-        else
-        {
-            m_hatMeshRenderer!.SceneObject.SetActive(true);
-        }
+        // A hand-made outlaw of a broken level may lack any of his parts; he is reported, not a crash.
+        m_hatMeshRenderer?.SceneObject.SetActive(!m_isBoss);
+        if (m_isBoss) m_bossLook?.SetHat(LevelManager.Instance!.WorldIndex);
         if (m_isStatic)
         {
-            m_enemyAnimator!.SetBool(PARAM_CAUGHT, true);
+            m_enemyAnimator?.SetBool(PARAM_CAUGHT, true);
             ChangeMatColor(true, true);
             return;
         }
-        Material? hat = m_hatMeshRenderer.Material;
-        if (hat != null) hat.Colour = m_possibleHatColors[SharedRandom.Range(0, m_possibleHatColors.Length)];
+        Material? hat = m_hatMeshRenderer?.Material;
+        if (hat != null && m_possibleHatColors.Length > 0) hat.Colour = m_possibleHatColors[SharedRandom.Range(0, m_possibleHatColors.Length)];
         ScheduleTaunt();
     }
 

@@ -48,6 +48,7 @@ public partial class PlayerController : Component
     public const string ANIM_THROWN = "cowboy_throw";
     public const string ANIM_LASSO = "cowboy_lasso";
     public const string ANIM_IDLE = "cowboy_idle";
+    public const string ANIM_HORSE_IDLE = "horse_idle";
     public const string PARAM_ENEMY_BUDLE_INT = "numEnemies";
     public const float DELAY_BEFORE_LEVELCOMPLETE = 1f;
     private Transform? m_ropeFollowPoint;
@@ -154,10 +155,15 @@ public partial class PlayerController : Component
         StopRoutine(m_waveRoutine);
     }
 
-    /// <summary>Registers every active outlaw of the loaded scenes under ids 0 … n−1, in the order found.</summary>
+    /// <summary>
+    /// Registers every active outlaw of the loaded scenes under ids 0 … n−1, in the order found. One without his
+    /// four markers (a broken level, reported when it loaded) is left out: he could never be wrapped, and the rest
+    /// of the level can still be won.
+    /// </summary>
     public void AddEnemiesToDict()
     {
         List<Enemy> enemies = World.FindObjectsOfType<Enemy>();
+        enemies.RemoveAll(e => !e.HasAllMarkers());
         m_numEnemiesInPip = enemies.Count;
         for (int key = 0; key < enemies.Count; key++)
         {
@@ -176,15 +182,39 @@ public partial class PlayerController : Component
         m_objectWrappedOrder.Clear();
     }
 
+    /// <summary>
+    /// The rider, the rope, the handle and the contact state as every level begins (see
+    /// <see cref="RopeController.ResetForLevel"/>): the cowboy whirling from the start of his loop, nothing touched,
+    /// nothing stuck, nothing wrapped, and the physics steps counted from this frame.
+    /// </summary>
+    public void ResetForLevel()
+    {
+        // The rope is laid out from the cowboy's hand: its pose must not be wherever the last level's throw,
+        // pull-in or ride left it.
+        m_horseAnimator!.Play(ANIM_HORSE_IDLE);
+        m_cowboyAnimator!.Play(ANIM_LASSO);
+        m_ropeController!.ResetForLevel();
+        m_lastCollidedComponents.Clear();
+        m_currentCollidedComponents.Clear();
+        m_collidedObstacles.Clear();
+        m_isColliding = false;
+        m_stuckObstacle = null;
+        m_allEnemiesWrapped = false;
+        m_numEnemiesWrapped = 0;
+        // How far the last physics step lies behind this frame depends on how long the game has run; without
+        // this, the same drag meets the rope at other step times depending on what came before.
+        World.Time.RestartFixedSteps();
+    }
+
     private void GameplayEvents_GameStarted()
     {
         m_ropeSolver!.SceneObject.SetActive(true);
+        ResetForLevel();
         // Never twice: a doubled handler would count every contact step twice.
         m_ropeSolver.ContactsReported -= OnSolverContacts;
         m_ropeSolver.ContactsReported += OnSolverContacts;
         AddEnemiesToDict();
         m_enemyBundleParent = World.FindObjectOfType<DataChunk>()?.Transform;
-        m_numEnemiesWrapped = 0;
     }
 
     private void GameplayEvents_PipNotification()
@@ -204,8 +234,8 @@ public partial class PlayerController : Component
 
     private void GameplayEvents_PostResetLevelEvent()
     {
+        ResetForLevel();
         AddEnemiesToDict();
-        m_numEnemiesWrapped = 0;
     }
 
     private void GameplayEvents_WorldCompleteEvent()

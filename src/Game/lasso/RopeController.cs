@@ -30,6 +30,7 @@ public partial class RopeController : Component
     private PlayerController? m_playerController;
     [NonSerialized] private Rgba m_startRopeColor;
     [NonSerialized] private Routine? m_retractRoutine;
+    [NonSerialized] private Routine? m_pullInRoutine;
     [NonSerialized] private bool m_retracting;
     [NonSerialized] public readonly List<int> m_orderedParticleList = new();
     [NonSerialized] private bool m_isStuck;
@@ -117,11 +118,14 @@ public partial class RopeController : Component
         m_retractRoutine = null;
         m_endTransform!.Position = m_startTransform!.Position;
         m_retracting = false;
+        SetRopeColor(false, false);
     }
 
     /// <summary>Reels the rope back after a miss; <paramref name="callback"/> runs once it is in the hand.</summary>
     public void RetractRope(Action? callback)
     {
+        // A rope let go is neither caught nor winning any more, whatever it showed while held.
+        SetRopeColor(false, false);
         m_ropeCursor!.Direction = false;
         m_retractRoutine = StartRoutine(RetractRopeRoutine(callback));
     }
@@ -129,7 +133,30 @@ public partial class RopeController : Component
     /// <summary>Pulls the wrapped outlaws in after a capture; does nothing while a retraction runs.</summary>
     public void CollectEnemies(Action? callback)
     {
-        if (!m_retracting) StartRoutine(PullInEnemiesRoutine(callback));
+        if (!m_retracting) m_pullInRoutine = StartRoutine(PullInEnemiesRoutine(callback));
+    }
+
+    /// <summary>
+    /// Puts the rope in the state every level begins from, whatever the last level left: no motion running, length
+    /// 0 with both ends in the hand, laid out afresh (no speed, no contact memory, ids from 0), the cursor at the
+    /// end, not stuck and plain. A level then plays the same reached from the last one, loaded alone or restarted.
+    /// </summary>
+    public void ResetForLevel()
+    {
+        StopRoutine(m_retractRoutine);
+        StopRoutine(m_pullInRoutine);
+        m_retractRoutine = null;
+        m_pullInRoutine = null;
+        m_retracting = false;
+        m_isStuck = false;
+        m_isConstrained = false;
+        m_ropeCursor!.Coordinate = 1f;
+        m_ropeCursor.Direction = false;
+        ChangeLength(0f);
+        m_endTransform!.Position = m_startTransform!.Position;
+        m_rope!.ResetShape();
+        m_orderedParticleList.Clear();
+        SetRopeColor(false, false);
     }
 
     public void SetRopeColor(bool isStuck, bool levelComplete)
@@ -165,8 +192,7 @@ public partial class RopeController : Component
     private void GameplayEvents_GameStarted()
     {
         m_rope!.SceneObject.SetActive(true);
-        ChangeLength(MIN_ROPE_SIZE);
-        InstantRetract();
+        ResetForLevel();
     }
 
     private void GameplayEvents_LevelComplete()

@@ -2,8 +2,9 @@ using HVGameplay;
 using Sundown.Engine;
 
 /// <summary>
-/// Checks a loaded level before it is played: its scene loaded, a <see cref="Chunk"/> placed it, and it holds
-/// at least one active outlaw (without one, a capture would have nothing to pull in).
+/// Checks a loaded level before it is played: its scene loaded, a <see cref="Chunk"/> placed it, it holds at
+/// least one active outlaw (without one, a capture would have nothing to pull in), and every outlaw has the four
+/// markers the rope must touch to hold him.
 /// </summary>
 internal static class LevelValidator
 {
@@ -13,6 +14,7 @@ internal static class LevelValidator
         if (loads.Count == 0) return $"Level '{sceneName}' was not loaded: the world table names no scene for it.";
         int chunks = 0;
         int outlaws = 0;
+        string? unmarked = null;
         var found = new List<Component>();
         foreach (SceneOperation op in loads)
         {
@@ -26,6 +28,7 @@ internal static class LevelValidator
                 foreach (Component c in found)
                 {
                     if (c is IOutlaw && c.IsActiveAndEnabled) outlaws++;
+                    if (c is Enemy enemy && enemy.IsActiveAndEnabled && !enemy.HasAllMarkers()) unmarked ??= enemy.SceneObject.Name;
                 }
             }
         }
@@ -34,6 +37,8 @@ internal static class LevelValidator
             return $"Level '{sceneName}' ({source}) has no Chunk component on a root object: it cannot be laid after the previous level or cleaned away.";
         if (outlaws == 0)
             return $"Level '{sceneName}' ({source}) has no active outlaw: a level needs at least one active object with an enemy component.";
+        if (unmarked != null)
+            return $"Level '{sceneName}' ({source}) has an outlaw '{unmarked}' without his four markers (direct children Marker0 to Marker3, each with a collider and marker ids 0 to 3): the rope could never hold him, so he is left out of the level.";
         return null;
     }
 

@@ -5,9 +5,11 @@ using Xunit.Abstractions;
 namespace Sundown.Game.Tests.Autoplay;
 
 /// <summary>
-/// The autoplay tool, as its command runs it, wins every level of the world table. Each world plays in its own
-/// process (a fresh game with that world saved, its levels one after the other through the level flow), several at
-/// once, since a game is one per process and the whole table played in turn would take minutes.
+/// The autoplay tool's proof, as its command runs it, shows every level of the world table won by a person: at
+/// least 10 of 12 drags perturbed as a hand would (speed, path, press, frame rate) capture, each reached through the
+/// level flow. Each world plays in its own process (fresh games with that world saved, its levels one after the
+/// other), several at once, since a game is one per process and the whole table played in turn would take minutes.
+/// Results do not depend on how many run at once: every trial is seeded and runs in a game of its own.
 /// </summary>
 public sealed class AutoplayToolTests
 {
@@ -17,7 +19,7 @@ public sealed class AutoplayToolTests
     public AutoplayToolTests(ITestOutputHelper output) => m_out = output;
 
     [Fact]
-    public async Task EveryLevelOfEveryWorldIsCapturedByTheTool()
+    public async Task EveryLevelOfEveryWorldIsProvenByTheTool()
     {
         IReadOnlyList<WorldsData.World> worlds = new WorldsData().Worlds;
         var tables = new ConcurrentDictionary<int, (int exit, string output)>();
@@ -40,7 +42,10 @@ public sealed class AutoplayToolTests
             {
                 string? line = output.Split('\n').FirstOrDefault(l => l.StartsWith(level + " ", StringComparison.Ordinal));
                 string[] columns = line?.Split(' ', StringSplitOptions.RemoveEmptyEntries) ?? [];
-                if (columns.Length < 4 || columns[3] != "yes") problems.Add(line?.Trim() ?? $"{level}: no line in the tool's table");
+                string[] wins = columns.Length > 1 ? columns[1].Split('/') : [];
+                bool proven = wins.Length == 2 && int.TryParse(wins[0], out int won) && int.TryParse(wins[1], out int tried)
+                    && tried == ProofResult.TRIALS && won >= ProofResult.WINS_NEEDED;
+                if (!proven) problems.Add(line?.Trim() ?? $"{level}: no line in the tool's table");
             }
         }
         Assert.True(problems.Count == 0, string.Join("\n", problems));
@@ -55,6 +60,7 @@ public sealed class AutoplayToolTests
             UseShellExecute = false,
         };
         start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Autoplay.dll"));
+        start.ArgumentList.Add("--proof");
         foreach (string level in levels) start.ArgumentList.Add(level);
         using Process process = Process.Start(start)!;
         try { process.PriorityClass = ProcessPriorityClass.BelowNormal; }

@@ -33,16 +33,19 @@ public sealed class DragScript
         return path;
     }
 
-    /// <summary>Presses at the first point and moves through the rest at <paramref name="speed"/> units per second, still holding.</summary>
-    public void PressAndDrag(IReadOnlyList<Vec3> path, float speed)
+    /// <summary>
+    /// Presses at the first point and moves through the rest at <paramref name="speed"/> units per second, still
+    /// holding; <paramref name="eachFrame"/> runs after every frame.
+    /// </summary>
+    public void PressAndDrag(IReadOnlyList<Vec3> path, float speed, Action? eachFrame = null)
     {
         m_host.Pointer.Down(m_rig.ScreenOf(path[0]));
         m_host.Step();
-        DragThrough(path, speed);
+        DragThrough(path, speed, eachFrame);
     }
 
     /// <summary>Moves the held pointer from where it is through <paramref name="path"/>.</summary>
-    public void DragThrough(IReadOnlyList<Vec3> path, float speed)
+    public void DragThrough(IReadOnlyList<Vec3> path, float speed, Action? eachFrame = null)
     {
         float step = speed * m_host.FrameTime;
         for (int i = 1; i < path.Count; i++)
@@ -54,6 +57,7 @@ public sealed class DragScript
             {
                 m_host.Pointer.MoveTo(m_rig.ScreenOf(Vec3.Lerp(from, to, f / (float)frames)));
                 m_host.Step();
+                eachFrame?.Invoke();
             }
         }
     }

@@ -12,9 +12,6 @@ namespace Sundown.Game.Tests.Lasso;
 public sealed class LassoRig
 {
     public const float HAND_HEIGHT = 0.3f;
-    public const float MARKER_RING = 0.35f;
-    public const float MARKER_RADIUS = 0.1f;
-    public const float BODY_RADIUS = 0.22f;
     public const float CAMERA_HEIGHT = 20f;
     public static readonly Rgba ROPE_COLOUR = new(0.8f, 0.6f, 0.3f);
     public static readonly Rgba BODY_COLOUR = new(0.5f, 0.4f, 0.3f);
@@ -110,8 +107,8 @@ public sealed class LassoRig
         return new Vec2(s.x, s.y);
     }
 
-    /// <summary>An outlaw: tagged root with body and hat renderers, an animator, a body post and four marker posts (ids 0 to 3).</summary>
-    public static Enemy BuildOutlaw(string name, Vec3 position, Transform? parent = null, bool asTemplate = false)
+    /// <summary>An outlaw (or a boss): tagged root with body and hat renderers, an animator, a body post and four marker posts (ids 0 to 3).</summary>
+    public static Enemy BuildOutlaw(string name, Vec3 position, Transform? parent = null, bool asTemplate = false, bool boss = false)
     {
         SceneObject root = asTemplate ? SceneObject.CreateTemplate(name) : new SceneObject(name, parent);
         root.Tag = "Enemy";
@@ -121,10 +118,6 @@ public sealed class LassoRig
         var body = new SceneObject("Body", root.Transform);
         enemy.MeshRenderer = body.AddComponent<MeshRenderer>();
         enemy.MeshRenderer.SharedMaterial = new Material(BODY_COLOUR, "Body");
-        CylinderCollider post = body.AddComponent<CylinderCollider>();
-        post.Radius = BODY_RADIUS;
-        post.Height = 1f;
-        post.Center = new Vec3(0f, 0.5f, 0f);
         var hat = new SceneObject("Hat", root.Transform);
         enemy.HatMeshRenderer = hat.AddComponent<MeshRenderer>();
         enemy.HatMeshRenderer.SharedMaterial = new Material(Rgba.BLACK, "Hat");
@@ -133,17 +126,8 @@ public sealed class LassoRig
         enemy.LevelCompleteColor = COMPLETE_COLOUR;
         enemy.EnemyAnimator = root.AddComponent<Animator>();
         enemy.EnemyAnimator.Controller = OutlawController();
-        for (int i = 0; i < 4; i++)
-        {
-            float angle = i * MathF.PI * 0.5f;
-            var marker = new SceneObject($"Marker{i}", root.Transform);
-            marker.Transform.LocalPosition = new Vec3(MathF.Sin(angle), 0f, MathF.Cos(angle)) * MARKER_RING;
-            CylinderCollider c = marker.AddComponent<CylinderCollider>();
-            c.Radius = MARKER_RADIUS;
-            c.Height = 0.5f;
-            c.Center = new Vec3(0f, 0.25f, 0f);
-            marker.AddComponent<SurroundColliders>().Configure(i, SurroundColliders.ColliderType.ENEMY);
-        }
+        // The game's own body and markers: what the capture rule sees here is what it sees in a level.
+        OutlawPrefab.AddBodyAndMarkers(root, boss ? OutlawPrefab.BOSS_SCALE : 1f);
         root.SetActive(true);
         return enemy;
     }

@@ -29,9 +29,12 @@ public class LassoSceneTests : GameTestBase
     private int FrameOf(string what) => int.Parse(m_timeline.Single(l => l.EndsWith(":" + what)).Split(':')[0]);
 
     /// <summary>Loads tutorial-01 with these things on it and starts play as the game manager does after the ride-in.</summary>
-    private void StartLevel(params (string template, float x, float z)[] things)
+    private void StartLevel(params (string template, float x, float z)[] things) => StartLevel(LassoRig.LevelText(things));
+
+    /// <summary>Loads tutorial-01 from this scene text and starts play.</summary>
+    private void StartLevel(string sceneText)
     {
-        TestLevelScenes.Register(World, "tutorial-01", LassoRig.LevelText(things));
+        TestLevelScenes.Register(World, "tutorial-01", sceneText);
         m_rig = new LassoRig(World, new Vec3(0f, 0f, 3.5f));
         m_drag = new DragScript(Host, m_rig);
         int loaded = 0;
@@ -147,8 +150,12 @@ public class LassoSceneTests : GameTestBase
 
         m_drag.Release();
         Assert.Equal(PlayerController.State.GAME, m_rig.Player.CurrentState);
+        // Let go, the rope is neither caught nor winning: plain at once, while it reels in.
+        Assert.True(m_rig.RopeController.IsRopeRetracting);
+        Assert.Equal(LassoRig.ROPE_COLOUR, m_rig.RopeColour);
         Host.RunFor(2f);
         Assert.Empty(m_timeline);
+        Assert.Equal(LassoRig.ROPE_COLOUR, m_rig.RopeColour);
     }
 
     [Fact]
@@ -195,5 +202,32 @@ public class LassoSceneTests : GameTestBase
         Assert.True(Host.RunUntil(() => m_timeline.Count == 2, 3f), string.Join(", ", m_timeline));
         Animator bundle = Assert.Single(World.FindObjectsOfType<Animator>(), a => a.SceneObject.Name.StartsWith("Bundle"));
         Assert.Equal(0, bundle.GetInteger(PlayerController.PARAM_ENEMY_BUDLE_INT));
+    }
+
+    [Fact]
+    public void AnOutlawWithoutHisMarkersIsReportedAndLeftOutAndTheRestOfTheLevelIsStillWon()
+    {
+        // A scene file cannot add an outlaw by hand, but a template can still come without his markers.
+        World.Resources.RegisterTemplate("Test/Unmarked", () =>
+        {
+            SceneObject bare = SceneObject.CreateTemplate("Unmarked");
+            bare.Tag = "Enemy";
+            bare.AddComponent<Enemy>();
+            return bare;
+        });
+        StartLevel(LassoRig.LevelText((LassoRig.OUTLAW_TEMPLATE, OUTLAW.x, OUTLAW.z))
+            + "object Unmarked\n  parent Level\n  template Test/Unmarked\n  position 3 0 6\n");
+        Assert.Equal(2, World.FindObjectsOfType<Enemy>().Count);
+
+        string error = Assert.Single(Errors);
+        Assert.All(new[] { "tutorial-01", "'Unmarked'", "four markers" }, part => Assert.Contains(part, error));
+        Assert.Equal(1, m_rig.Player.NumEnemiesInPip);
+
+        m_drag.PressAndDrag(WindAround(OUTLAW, Ground(0.3f, 2f)), 4f);
+        Assert.True(m_drag.HoldUntil(() => m_rig.Player.AllEnemiesWrapped, 2f), "the marked outlaw was never held");
+        foreach (RopeParticle p in m_rig.Rope.Chain.Particles) Assert.True(float.IsFinite(p.Position.x + p.Position.y + p.Position.z));
+        m_drag.Release();
+        Assert.True(Host.RunUntil(() => m_timeline.Count == 2, 4f), string.Join(", ", m_timeline));
+        Assert.Single(Errors);
     }
 }

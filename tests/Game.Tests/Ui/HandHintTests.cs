@@ -76,7 +76,7 @@ public sealed class HandHintTests : AutoplayFixture
         PlayerController player = Session.Scene.Player;
         LevelSurvey survey = LevelSurvey.Take(World, player, out string? missing)!;
         Assert.Null(missing);
-        var driver = new PointerDriver(Host, survey, player.RopeFollowPoint!, Autoplayer.DRAG_SPEED);
+        var driver = new PointerDriver(Host, survey, player.RopeFollowPoint!, Autoplayer.DRAG_SPEED, DragPerturbation.None);
         DragPlan plan = new DragPlanner(survey, driver.Lead).Plan(DragStyle.CAPTURE, out string? reason)!;
         Assert.Null(reason);
 

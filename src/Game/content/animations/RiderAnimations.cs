@@ -61,7 +61,8 @@ public static class RiderAnimations
         AnimationTrack t = clip.Track(leg, AnimatedProperty.LOCAL_ROTATION);
         for (int i = 0; i <= 4; i++)
         {
-            float s = MathF.Sin((i / 4f + phase) * MathF.PI * 2f);
+            // The engine's sine: the library's may differ in its last bit between processors, and the hand holds the rope.
+            StableMath.SinCos((i / 4f + phase) * MathF.PI * 2f, out float s, out _);
             t.Key(period * i / 4f, new Vec3(s * degrees, 0, 0));
         }
     }
@@ -75,7 +76,8 @@ public static class RiderAnimations
         for (int i = 0; i <= 6; i++)
         {
             float a = i / 6f * MathF.PI * 2f;
-            arm.Key(T * i / 6f, new Vec3(-150f + 12f * MathF.Cos(a), 20f * MathF.Sin(a), 10f));
+            StableMath.SinCos(a, out float sin, out float cos);
+            arm.Key(T * i / 6f, new Vec3(-150f + 12f * cos, 20f * sin, 10f));
         }
         clip.Track("Torso", AnimatedProperty.LOCAL_ROTATION).Key(0f, new Vec3(0, -6, 0)).Key(T * 0.5f, new Vec3(0, 6, 0)).Key(T, new Vec3(0, -6, 0));
         return clip;

@@ -4,16 +4,26 @@ using Sundown.Engine;
 
 /// <summary>
 /// The outlaw: the recolourable body and hat, an animator, a solid body post the rope wraps around, and four
-/// marker posts on a ring round him (ids 0 to 3) that the rope must touch all at once to hold him. The boss
-/// wears one of the boss hats and face decorations instead of the ordinary hat.
+/// marker posts round him (ids 0 to 3) that the rope must touch all at once to hold him. The boss wears one of
+/// the boss hats and face decorations instead of the ordinary hat.
 /// </summary>
 public static class OutlawPrefab
 {
-    /// <summary>Distance of the marker posts from the outlaw's centre: outside his body, inside a snug loop.</summary>
-    public const float MARKER_RING = 0.46f;
-    public const float MARKER_RADIUS = 0.1f;
+    /// <summary>
+    /// Distance of the marker posts' centres from the outlaw's centre. With <see cref="MARKER_RADIUS"/> and the
+    /// body's radius a marker stands 0.11 proud of the body where it faces out and lies 0.054 under the body's
+    /// skin 45 degrees to either side, halfway to the next, further than the rope's contact reaches: the rope
+    /// touches a marker only where it lies on the outlaw within about 38 degrees of it, and has let go of it by 44.
+    /// A loop round him touches all four; a rope drawn tight round two or three outlaws lies on each only along
+    /// the side facing out, and its straight sides leave him on the body between two markers, so the markers
+    /// facing his neighbours stay free and nobody in the group is held.
+    /// </summary>
+    public const float MARKER_RING = 0.56f;
+    public const float MARKER_RADIUS = 0.05f;
     public const float MARKER_HEIGHT = 1.3f;
-    public const float BODY_RADIUS = 0.26f;
+    /// <summary>The solid post the rope wraps round; wider than the figure so the markers can hide under its skin.</summary>
+    public const float BODY_RADIUS = 0.5f;
+    public const float BODY_HEIGHT = 1.6f;
     public const float BOSS_SCALE = 1.25f;
 
     public static readonly Rgba WRAPPED_COLOUR = new(0.95f, 0.55f, 0.12f);
@@ -49,22 +59,34 @@ public static class OutlawPrefab
             enemy.BossLook = look;
         }
 
-        float scale = boss ? BOSS_SCALE : 1f;
+        AddBodyAndMarkers(root, boss ? BOSS_SCALE : 1f);
+        return root;
+    }
+
+    /// <summary>
+    /// The solid body post and the four marker posts (direct children named Marker0 to Marker3) of an outlaw
+    /// scaled by <paramref name="scale"/>; the boss is the same shape, larger.
+    /// </summary>
+    public static void AddBodyAndMarkers(SceneObject root, float scale)
+    {
         CylinderCollider body = root.AddComponent<CylinderCollider>();
         body.Radius = BODY_RADIUS * scale;
-        body.Height = 1.6f * scale;
-        body.Center = new Vec3(0f, 0.8f * scale, 0f);
+        body.Height = BODY_HEIGHT * scale;
+        body.Center = new Vec3(0f, BODY_HEIGHT * 0.5f * scale, 0f);
         for (int i = 0; i < 4; i++)
         {
+            // Diagonal to the level's axes, where outlaws stand in rows and files: the markers facing a neighbour
+            // lie well inside the side a group loop leaves free.
             float angle = i * MathF.PI * 0.5f + MathF.PI * 0.25f;
             var marker = new SceneObject($"Marker{i}", root.Transform);
-            marker.Transform.LocalPosition = new Vec3(MathF.Sin(angle), 0f, MathF.Cos(angle)) * (MARKER_RING * scale);
+            // The engine's sine, the same on every processor: the rope meets these posts.
+            StableMath.SinCos(angle, out float sin, out float cos);
+            marker.Transform.LocalPosition = new Vec3(sin, 0f, cos) * (MARKER_RING * scale);
             CylinderCollider post = marker.AddComponent<CylinderCollider>();
-            post.Radius = MARKER_RADIUS;
-            post.Height = MARKER_HEIGHT;
-            post.Center = new Vec3(0f, MARKER_HEIGHT * 0.5f, 0f);
+            post.Radius = MARKER_RADIUS * scale;
+            post.Height = MARKER_HEIGHT * scale;
+            post.Center = new Vec3(0f, MARKER_HEIGHT * 0.5f * scale, 0f);
             marker.AddComponent<SurroundColliders>().Configure(i, SurroundColliders.ColliderType.ENEMY);
         }
-        return root;
     }
 }
