@@ -44,7 +44,13 @@ public partial class PlayerController
             TouchTargets(out _, out _);
             SetRopeColor();
         }
-        if (input.WentUp) Release();
+        if (input.WentUp)
+        {
+            Release();
+            // Once the outlaws are being pulled in the count is settled: a recount as the rope lets go could drop one,
+            // and the bundle would show fewer outlaws than were roped.
+            if (m_state != State.GAME) return;
+        }
         if (!m_isColliding && m_enemiesAndIDs.Count > 0)
         {
             foreach (Enemy enemy in m_enemiesAndIDs.Values)

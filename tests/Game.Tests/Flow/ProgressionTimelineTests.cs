@@ -55,6 +55,8 @@ public sealed class ProgressionTimelineTests : GameTestBase
         int captures = m_captures;
         Assert.True(new Autoplayer(Host, m_scene.Player).Play(level).Captured, level + " was not roped");
         Assert.True(Host.RunUntil(() => m_captures > captures, 2f));
+        // The bundle thrown shows every outlaw roped, however the rope lay as it was let go.
+        Assert.Equal(outlaws, m_scene.Player.NumEnemiesWrapped);
         return outlaws;
     }
 
