@@ -45,7 +45,7 @@ internal sealed class ColliderGrid
             minX = MathF.Min(minX, s.BoundsMin.x); minZ = MathF.Min(minZ, s.BoundsMin.z);
             maxX = MathF.Max(maxX, s.BoundsMax.x); maxZ = MathF.Max(maxZ, s.BoundsMax.z);
         }
-        float cell = MathF.Max(cellSize, 0.05f);
+        float cell = cellSize;
         float extent = MathF.Max(maxX - minX, maxZ - minZ);
         if (!float.IsFinite(extent)) extent = cell;
         cell = MathF.Max(cell, extent / MAX_CELLS_PER_AXIS);

@@ -15,10 +15,14 @@ public sealed class RopeSimulator
     private readonly SegmentNeighbours m_near = new();
     private readonly RopeContactReport m_report = new();
 
-    /// <summary>A solver with the given tuning (shared, read at every step), or the defaults.</summary>
-    public RopeSimulator(RopeSettings? settings = null) => Settings = settings ?? new RopeSettings();
+    /// <summary>A solver with the given tuning (shared, read at every step), or the defaults; settings that contradict each other are refused here.</summary>
+    public RopeSimulator(RopeSettings? settings = null)
+    {
+        Settings = settings ?? new RopeSettings();
+        Settings.CheckForUse();
+    }
 
-    /// <summary>The tuning every step reads; changes apply from the next step.</summary>
+    /// <summary>The tuning every step reads; changes apply from the next step, and each is checked as it is made.</summary>
     public RopeSettings Settings { get; }
 
     /// <summary>The contacts of the last step, in rope order (start to end), one per touching particle and collider.</summary>
@@ -52,10 +56,11 @@ public sealed class RopeSimulator
         int substeps = SubstepCount(MathF.Max(pinTravel, fastest * dt), rope.CalculateLength() / MathF.Max(rope.RestLength, 1e-4f), cfg);
         LastSubsteps = substeps;
         float h = dt / substeps;
-        int iterations = Math.Clamp(cfg.Iterations, 1, 16);
-        float damping = StableMath.Exp(-MathF.Max(cfg.Damping, 0f) * h);
-        float restDamping = MathF.Max(cfg.RestDamping, 0f) * h, restSpeed = MathF.Max(cfg.RestSpeed, 1e-4f);
-        float onGap = MathF.Max(cfg.ContactOnGap, 0f), offGap = MathF.Max(cfg.ContactOffGap, onGap);
+        // The settings were checked as they were set, so they are read as they are.
+        int iterations = cfg.Iterations;
+        float damping = StableMath.Exp(-cfg.Damping * h);
+        float restDamping = cfg.RestDamping * h, restSpeed = cfg.RestSpeed;
+        float onGap = cfg.ContactOnGap, offGap = cfg.ContactOffGap;
 
         m_near.Build(m_grid, p, NeighbourMargin(p, fastest * dt, pinTravel, offGap));
         bool endHeldOff = false;
@@ -64,8 +69,8 @@ public sealed class RopeSimulator
             Integrate(rope, p, (s + 1) / (float)substeps, cfg.Gravity * h, h, damping, restDamping, 1f / restSpeed);
             if (rope.EndPinned && rope.EndCollides) endHeldOff |= RopeCollision.KeepEndOut(m_grid, m_near, p);
             for (int it = 0; it < iterations; it++) SolveDistances(p, rest, (it & 1) == 0);
-            SolveBending(p, Math.Clamp(cfg.BendStiffness, 0f, 1f));
-            if (cfg.Ground) SolveGround(p, cfg.GroundHeight, MathF.Max(cfg.GroundFriction, 0f));
+            SolveBending(p, cfg.BendStiffness);
+            if (cfg.Ground) SolveGround(p, cfg.GroundHeight, cfg.GroundFriction);
             SolveColliders(p, h);
             UpdateVelocities(p, 1f / h);
         }
@@ -99,10 +104,10 @@ public sealed class RopeSimulator
     /// </summary>
     private static int SubstepCount(float travel, float stretch, RopeSettings cfg)
     {
-        int baseCount = Math.Max(1, cfg.Substeps);
-        int maxCount = Math.Max(baseCount, cfg.MaxSubsteps);
-        float wanted = travel / MathF.Max(cfg.MaxSubstepTravel, 1e-3f);
-        float overstretch = stretch - MathF.Max(cfg.StretchForMoreSubsteps, 1f);
+        int baseCount = cfg.Substeps;
+        int maxCount = cfg.MaxSubsteps;
+        float wanted = travel / cfg.MaxSubstepTravel;
+        float overstretch = stretch - cfg.StretchForMoreSubsteps;
         if (overstretch > 0f) wanted = MathF.Max(wanted, baseCount * (1f + overstretch * 10f));
         return float.IsFinite(wanted) ? Math.Clamp((int)MathF.Ceiling(wanted), baseCount, maxCount) : maxCount;
     }
@@ -235,8 +240,8 @@ public sealed class RopeSimulator
     private void SolveColliders(Span<RopeParticle> p, float h)
     {
         RopeSettings cfg = Settings;
-        float maxPush = MathF.Max(cfg.MaxDepenetrationSpeed, 0f) * h;
-        RopeCollision.CollideSegments(m_grid, m_near, p, maxPush, MathF.Max(cfg.StaticFriction, 0f), MathF.Max(cfg.DynamicFriction, 0f));
+        float maxPush = cfg.MaxDepenetrationSpeed * h;
+        RopeCollision.CollideSegments(m_grid, m_near, p, maxPush, cfg.StaticFriction, cfg.DynamicFriction);
     }
 
     private static void UpdateVelocities(Span<RopeParticle> p, float inverseH)
