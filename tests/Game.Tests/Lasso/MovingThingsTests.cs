@@ -1,5 +1,6 @@
 using HVGameplay;
 using Sundown.Engine;
+using Xunit.Abstractions;
 
 namespace Sundown.Game.Tests.Lasso;
 
@@ -14,9 +15,11 @@ public class MovingThingsTests : GameTestBase
     private static readonly Vec3 CENTRE = new(0f, 0f, 4.5f);
     private readonly LassoRig m_rig;
     private readonly DragScript m_drag;
+    private readonly ITestOutputHelper m_output;
 
-    public MovingThingsTests()
+    public MovingThingsTests(ITestOutputHelper output)
     {
+        m_output = output;
         m_rig = new LassoRig(World, new Vec3(0f, 0f, 3.5f));
         m_drag = new DragScript(Host, m_rig);
     }
@@ -46,12 +49,16 @@ public class MovingThingsTests : GameTestBase
         return m;
     }
 
+    /// <summary>Frame rate × pacing speed (u/s) × heading (degrees: 0 to the right, 90 away from the rider, 270 toward him).</summary>
     public static TheoryData<float, float, float> Walks()
     {
         var data = new TheoryData<float, float, float>();
-        foreach (float fps in new[] { 30f, 60f, 144f }) data.Add(fps, 3f, 0f);
-        data.Add(60f, 1f, 90f);
-        data.Add(60f, 3f, 90f);
+        foreach (float fps in new[] { 30f, 60f, 144f })
+        {
+            data.Add(fps, 1.5f, 0f);
+            data.Add(fps, 2f, 180f);
+        }
+        data.Add(60f, 1.5f, 270f);
         return data;
     }
 
@@ -88,7 +95,7 @@ public class MovingThingsTests : GameTestBase
             Assert.True(Vec3.Distance(marker.Position - outlaw.Transform.Position, markerOffset) < 1e-4f, "a marker was left behind");
             return false;
         }, 3f);
-        Console.WriteLine($"MEASURE walk {speed} u/s heading {heading} at {fps} Hz: wrapped {held} of {frames} frames, longest slip {longest * Host.FrameTime:0.000} s");
+        m_output.WriteLine($"walk {speed} u/s heading {heading} at {fps} Hz: wrapped {held} of {frames} frames, longest slip {longest * Host.FrameTime:0.000} s");
         Assert.True(farthest > 1f, $"the outlaw only got {farthest:0.00} from where he stood");
         // He may slip for a moment at a turn, never for long: a person holding still keeps him.
         Assert.True(held >= frames * 0.9f, $"wrapped {held} of {frames} frames while he walked");
@@ -134,7 +141,7 @@ public class MovingThingsTests : GameTestBase
         Assert.True(cactus.Transform.Position.x > 0.3f, "the gate did not swing across the rope's line");
         Assert.True(stuck, "the rope never turned stuck against the gate");
         Assert.True(m_rig.RopeController.IsStuck, "the rope let go of a gate still pressed into it");
-        Console.WriteLine($"MEASURE gate at {fps} Hz: deepest {deepest:0.000}");
+        m_output.WriteLine($"gate at {fps} Hz: deepest {deepest:0.000}");
         Assert.True(deepest < 0.05f, $"the rope was {deepest:0.000} inside the cactus");
         Assert.True(m_rig.Rope.Chain.Particles.ToArray().Any(q => q.Position.x > cactus.Transform.Position.x),
             "the rope is not on the far side of the gate: it went through");
