@@ -26,7 +26,7 @@ internal sealed class ColliderMotion
         if (travel.SqrMagnitude <= MAX_SWEPT_TRAVEL * MAX_SWEPT_TRAVEL) shape.Travel = travel;
     }
 
-    /// <summary>Keeps where each shape ended this step; call once after the step.</summary>
+    /// <summary>Keeps where each shape ends this step; call once a step, when its shapes are final.</summary>
     public void Remember(ReadOnlySpan<ColliderShape> shapes, int idLimit)
     {
         if (m_known.Length < idLimit)

@@ -2,10 +2,11 @@ namespace Sundown.Engine;
 
 /// <summary>
 /// The position-based rope solver. One <see cref="Step"/> moves every rope by one fixed step as a short script
-/// of stages over spans of particles: choose the substeps from how fast the ends and the particles move and how
-/// stretched the rope is; find the colliders near each segment; per substep integrate and pin the ends (the end
-/// kept out of colliders), solve distances, bend, ground, collide (particles and the segments between them, swept
-/// so a fast segment cannot jump a thin collider), update velocities; then report contacts. Only IEEE-exact
+/// of stages over spans of particles: choose the substeps from how fast the ends, the particles and the colliders
+/// near the rope move and how stretched the rope is; find the colliders near each segment; per substep put the
+/// moving colliders that far along their way, integrate and pin the ends (the end kept out of colliders), solve
+/// distances, bend, ground, collide (particles and the segments between them, swept relative to the collider so
+/// neither a fast segment nor a fast collider can jump the other), update velocities; then report contacts. Only IEEE-exact
 /// operations touch the state, so a run is the same bits on every machine. It allocates nothing per step once
 /// its buffers fit the level.
 /// </summary>
@@ -24,7 +25,7 @@ public sealed class RopeSimulator
     /// <summary>The contacts of the last step, in rope order (start to end), one per touching particle and collider.</summary>
     public ReadOnlySpan<RopeContact> Contacts => m_report.Contacts;
 
-    /// <summary>Substeps the last stepped rope took (more when a pinned end or the rope moves fast, or it is overstretched).</summary>
+    /// <summary>Substeps the last stepped rope took (more when a pinned end, the rope or a collider near it moves fast, or it is overstretched).</summary>
     public int LastSubsteps { get; private set; }
 
     /// <summary>Sets the colliders every following step collides with; call once per step before <see cref="Step"/>.</summary>
