@@ -52,7 +52,7 @@ public sealed class PhysicsWorld
         m_bodyStepper.Step(m_bodies, m_shapes.AsSpan(0, m_shapeCount), m_owners, this, dt);
         m_triggers.Detect(m_shapes.AsSpan(0, m_shapeCount), m_owners);
         // Kept before the ropes' contact handlers and the trigger calls run: a collider they switch off is forgotten after.
-        m_motion.Remember(m_shapes.AsSpan(0, m_shapeCount), Colliders.IdLimit);
+        m_motion.Remember(m_shapes.AsSpan(0, m_shapeCount), m_owners.AsSpan(0, m_shapeCount), Colliders.IdLimit);
         StepRopes(dt);
         m_triggers.Deliver();
     }
@@ -99,7 +99,7 @@ public sealed class PhysicsWorld
     private ColliderShape ShapeOf(Collider c)
     {
         ColliderShape s = c.WorldShape();
-        m_motion.Stamp(s.Id, ref s);
+        m_motion.Stamp(c, ref s);
         return s;
     }
 
