@@ -5,8 +5,8 @@ namespace Sundown.Engine.Tests;
 /// <summary>
 /// Colliders that move while the rope lies still or holds, played as the game plays them (<see cref="RopeFrameLoop"/>:
 /// the colliders posed once a frame, after the frame's steps): a post sliding or a gate swinging into a held rope
-/// pushes it and never ends a run through it, at every display rate and across a stall; a marker ring the rope is
-/// wound round walks on and the rope goes with it, still touching all four.
+/// pushes it and never ends a run through it, at every display rate and across a stall; a fence turning about its
+/// middle sweeps the rope aside; a marker ring the rope is wound round walks on and the loop goes with it.
 /// </summary>
 public class RopeMovingColliderTests(ITestOutputHelper output)
 {
