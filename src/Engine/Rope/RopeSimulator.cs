@@ -2,10 +2,11 @@ namespace Sundown.Engine;
 
 /// <summary>
 /// The position-based rope solver. One <see cref="Step"/> moves every rope by one fixed step as a short script
-/// of stages over spans of particles: choose the substeps from how fast the ends and the particles move and how
-/// stretched the rope is; find the colliders near each segment; per substep integrate and pin the ends (the end
-/// kept out of colliders), solve distances, bend, ground, collide (particles and the segments between them, swept
-/// so a fast segment cannot jump a thin collider), update velocities; then report contacts. Only IEEE-exact
+/// of stages over spans of particles: choose the substeps from how fast the ends, the particles and the colliders
+/// near the rope move and how stretched the rope is; find the colliders near each segment; per substep put the
+/// moving colliders that far along their way, integrate and pin the ends (the end kept out of colliders), solve
+/// distances, bend, ground, collide (particles and the segments between them, swept relative to the collider so
+/// neither a fast segment nor a fast collider can jump the other), update velocities; then report contacts. Only IEEE-exact
 /// operations touch the state, so a run is the same bits on every machine. It allocates nothing per step once
 /// its buffers fit the level.
 /// </summary>
@@ -28,7 +29,7 @@ public sealed class RopeSimulator
     /// <summary>The contacts of the last step, in rope order (start to end), one per touching particle and collider.</summary>
     public ReadOnlySpan<RopeContact> Contacts => m_report.Contacts;
 
-    /// <summary>Substeps the last stepped rope took (more when a pinned end or the rope moves fast, or it is overstretched).</summary>
+    /// <summary>Substeps the last stepped rope took (more when a pinned end, the rope or a collider near it moves fast, or it is overstretched).</summary>
     public int LastSubsteps { get; private set; }
 
     /// <summary>Sets the colliders every following step collides with; call once per step before <see cref="Step"/>.</summary>
@@ -53,7 +54,10 @@ public sealed class RopeSimulator
         Span<RopeParticle> p = rope.Particles;
         ReadOnlySpan<float> rest = rope.RestLengths;
         float fastest = FastestParticle(p);
-        int substeps = SubstepCount(MathF.Max(pinTravel, fastest * dt), rope.CalculateLength() / MathF.Max(rope.RestLength, 1e-4f), cfg);
+        float travel = MathF.Max(pinTravel, fastest * dt);
+        // A collider moving into the rope counts like the rope moving: no substep lets it cross more than a thin post.
+        if (m_grid.AnyMoving) travel = MathF.Max(travel, CollidersApproaching(p, travel + MathF.Max(cfg.ContactOffGap, 0f)));
+        int substeps = SubstepCount(travel, rope.CalculateLength() / MathF.Max(rope.RestLength, 1e-4f), cfg);
         LastSubsteps = substeps;
         float h = dt / substeps;
         // The settings were checked as they were set, so they are read as they are.
@@ -66,7 +70,9 @@ public sealed class RopeSimulator
         bool endHeldOff = false;
         for (int s = 0; s < substeps; s++)
         {
-            Integrate(rope, p, (s + 1) / (float)substeps, cfg.Gravity * h, h, damping, restDamping, 1f / restSpeed);
+            float alpha = (s + 1) / (float)substeps;
+            m_grid.PoseAt(alpha, substeps);
+            Integrate(rope, p, alpha, cfg.Gravity * h, h, damping, restDamping, 1f / restSpeed);
             if (rope.EndPinned && rope.EndCollides) endHeldOff |= RopeCollision.KeepEndOut(m_grid, m_near, p);
             for (int it = 0; it < iterations; it++) SolveDistances(p, rest, (it & 1) == 0);
             SolveBending(p, cfg.BendStiffness);
@@ -110,6 +116,22 @@ public sealed class RopeSimulator
         float overstretch = stretch - cfg.StretchForMoreSubsteps;
         if (overstretch > 0f) wanted = MathF.Max(wanted, baseCount * (1f + overstretch * 10f));
         return float.IsFinite(wanted) ? Math.Clamp((int)MathF.Ceiling(wanted), baseCount, maxCount) : maxCount;
+    }
+
+    /// <summary>How far the fastest collider whose path this step comes within reach of the rope travels.</summary>
+    private float CollidersApproaching(ReadOnlySpan<RopeParticle> p, float reach)
+    {
+        Vec3 min = p[0].Position, max = min;
+        float thickest = 0f;
+        foreach (ref readonly RopeParticle q in p)
+        {
+            min = Vec3.Min(min, q.Position);
+            max = Vec3.Max(max, q.Position);
+            thickest = MathF.Max(thickest, q.Radius);
+        }
+        float pad = reach + thickest;
+        Vec3 padV = new(pad, pad, pad);
+        return m_grid.FastestNear(min - padV, max + padV);
     }
 
     private static float FastestParticle(ReadOnlySpan<RopeParticle> p)
