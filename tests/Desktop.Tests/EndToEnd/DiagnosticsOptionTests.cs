@@ -1,7 +1,9 @@
+using Sundown.Tests;
 using System.Diagnostics;
 
 namespace Sundown.Desktop.Tests;
 
+[Collection(ProcessState.NAME)]
 public class DiagnosticsOptionTests
 {
     [Theory]
