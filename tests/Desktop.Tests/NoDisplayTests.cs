@@ -1,10 +1,8 @@
-using Sundown.Tests;
 using System.Diagnostics;
 using System.Net.Sockets;
 
 namespace Sundown.Desktop.Tests;
 
-[Collection(ProcessState.NAME)]
 public class NoDisplayTests
 {
     public static TheoryData<string?, string?, string> DeadDisplays => new()

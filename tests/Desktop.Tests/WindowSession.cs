@@ -125,8 +125,7 @@ public sealed class WindowSession : IDisposable
     }
 }
 
-/// <summary>The one real window every window test draws in; it runs alone, after the classes that share nothing.</summary>
-[CollectionDefinition(NAME, DisableParallelization = true)]
+[CollectionDefinition(NAME)]
 public sealed class WindowCollection : ICollectionFixture<WindowSession>
 {
     public const string NAME = "real window";

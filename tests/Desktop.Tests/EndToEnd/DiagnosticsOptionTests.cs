@@ -1,9 +1,7 @@
-using Sundown.Tests;
 using System.Diagnostics;
 
 namespace Sundown.Desktop.Tests;
 
-[Collection(ProcessState.NAME)]
 public class DiagnosticsOptionTests
 {
     [Theory]

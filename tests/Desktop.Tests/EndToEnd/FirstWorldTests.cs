@@ -1,11 +1,9 @@
-using Sundown.Tests;
 namespace Sundown.Desktop.Tests;
 
 /// <summary>
 /// The game as a player meets it, judged on one real session (<see cref="FirstWorldRun"/>): the start screen,
 /// the first world roped with the mouse, the level-complete screen, a kill, and the next start.
 /// </summary>
-[Collection(ProcessState.NAME)]
 public sealed class FirstWorldTests : IClassFixture<FirstWorldRun>
 {
     private const double SILENT_DB = -60;

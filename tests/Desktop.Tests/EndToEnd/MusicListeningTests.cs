@@ -1,4 +1,3 @@
-using Sundown.Tests;
 using System.Diagnostics;
 using Sundown.Engine;
 using Xunit.Abstractions;
@@ -11,7 +10,6 @@ namespace Sundown.Desktop.Tests;
 /// after level (each capture plays the transition jingle over the riding tune), through the world's end and on.
 /// The music must never fall silent for more than a second. About three and a half minutes of real time.
 /// </summary>
-[Collection(ProcessState.NAME)]
 public sealed class MusicListeningTests : IDisposable
 {
     private const double LISTEN = 90;
