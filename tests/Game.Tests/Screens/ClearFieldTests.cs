@@ -1,3 +1,4 @@
+using Sundown.Tests;
 using HVGameplay;
 using Sundown.Engine;
 using Sundown.Game.Tests.Autoplay;
@@ -10,6 +11,7 @@ namespace Sundown.Game.Tests.Screens;
 /// draws round each outlaw, falls inside any element the game screen draws. The elements are read from the canvas's
 /// own draw list, so whatever the game screen shows is checked, not a list of names.
 /// </summary>
+[Collection(ProcessState.NAME)]
 public sealed class ClearFieldTests : AutoplayFixture
 {
     /// <summary>The loop a player draws round an outlaw (world units) and how high the rope rides on it.</summary>
