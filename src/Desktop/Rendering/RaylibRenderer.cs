@@ -44,6 +44,9 @@ internal sealed class RaylibRenderer : IRenderer, ICameraRenderer, IDisposable
     /// <summary>Renderers baked in the last frame, for diagnostics.</summary>
     public int BakedLastFrame => m_meshes.BakedLastFrame;
 
+    /// <summary>How many times the UI's kept picture has been drawn, for tests.</summary>
+    public int UiPictureRedraws => m_canvasPainter.PictureRedraws;
+
     /// <summary>How many times a window camera's still picture has been drawn, for diagnostics and tests.</summary>
     public int StillRedraws { get; private set; }
 
