@@ -26,7 +26,7 @@ uniform vec2 fogRange;
 out vec4 finalColor;
 void main() {
     vec2 uv = (gl_FragCoord.xy - viewport.xy) / viewport.zw;
-    float d = texture(sceneDepth, uv).r;
+    float d = texelFetch(sceneDepth, ivec2(gl_FragCoord.xy - viewport.xy), 0).r;
     if (d >= 1.0) discard;
     vec4 world = inverseViewProj * vec4(uv * 2.0 - 1.0, d * 2.0 - 1.0, 1.0);
     world /= world.w;
