@@ -4,11 +4,12 @@
 Starts the built game on a private Xvfb (1920x1080, Mesa's software rasteriser), plays the first world with the
 mouse through xdotool the way a player would (the start screen, Play, the ride, the rope held still and then wound
 round each outlaw, the pull-in, a pause, the world's complete screen) and reads the frames of each state back from
-the game's --diagnostics lines. Prints, per state: frames, median / 99th-percentile / longest frame in ms, and the
-bytes allocated with the number of frames that allocated at all (the first second of each visit left out of that
-count, where a level loads).
+the game's --diagnostics lines. Prints, per state: frames, median / 99th-percentile / longest frame in ms, the
+processor time the game used per frame in ms (all its threads: a figure of the drawing's cost that a busy machine
+disturbs far less than the frame times), and the bytes allocated with the number of frames that allocated at all
+(the first second of each visit left out of that count, where a level loads).
 
-    python3 tools/frame-tour.py [--fullscreen] [--keep DIR]
+    python3 tools/frame-tour.py [--fullscreen] [--keep FILE]
     taskset -c 0-3 python3 tools/frame-tour.py        # on four cores: Xvfb and the game inherit the mask
 
 Needs Xvfb and xdotool; build first (dotnet build -c Release src/Desktop).
@@ -55,7 +56,23 @@ class Game:
         self.read_to += len(data)
         parts = (self.partial + data.decode()).split("\n")
         self.partial = parts[-1]
-        self.lines += [json.loads(p) for p in parts[:-1] if p.strip()]
+        # The processor time the game has used (every thread: the software rasteriser draws on several) since
+        # the last read, shared among the frames of the lines read now: per frame it is the drawing's cost
+        # whatever else the machine is doing.
+        new = [json.loads(p) for p in parts[:-1] if p.strip()]
+        used, self.cpu_read = self.cpu_seconds(), getattr(self, "cpu_read", 0.0)
+        frames = sum(line["frames"] for line in new)
+        for line in new:
+            line["cpu"] = (used - self.cpu_read) * line["frames"] / frames if frames else 0.0
+        self.cpu_read = used
+        self.lines += new
+
+    def cpu_seconds(self):
+        try:
+            fields = open(f"/proc/{self.proc.pid}/stat").read().rsplit(")", 1)[1].split()
+            return (int(fields[11]) + int(fields[12])) / os.sysconf("SC_CLK_TCK")
+        except (OSError, IndexError, ValueError):
+            return float("nan")
 
     def wait(self, what, cond, seconds=30):
         start, seen = time.time(), len(self.lines)
@@ -128,7 +145,10 @@ def tour(game, fullscreen):
     """Plays the first world; returns the game times at which a pause began and ended."""
     game.wait("the start screen", lambda l: l["screen"] == "START_SCREEN" and "Play" in l["buttons"])
     if fullscreen:
+        # F11 asks the window manager for borderless fullscreen; a bare Xvfb has none, so the window is also
+        # sized to the whole screen directly.
         game.xdo("windowfocus", game.window, "key", "F11")
+        game.xdo("windowmove", game.window, 0, 0, "windowsize", game.window, 1920, 1080)
         game.wait("the fullscreen window", lambda l: l["window"] == [1920, 1080], 10)
     play = game.stay(6)
     game.click(centre(play["buttons"]["Play"]))
@@ -169,12 +189,14 @@ def state_of(line, pause):
 
 
 def report(lines, pause):
-    pooled = {s: {"ms": [], "bytes": 0, "allocating": 0, "settled": 0} for s in STATES}
+    pooled = {s: {"ms": [], "bytes": 0, "allocating": 0, "settled": 0, "cpu": 0.0, "cpu_frames": 0} for s in STATES}
     entered, last = {}, None
     for line in lines[1:]:  # the first line is frame 0 alone
         s = state_of(line, pause)
         if s is None or "frameTimes" not in line:
             continue
+        pooled[s]["cpu"] += line["cpu"]
+        pooled[s]["cpu_frames"] += line["frames"]
         if s != last:
             entered[s], last = line["time"], s
         p = pooled[s]
@@ -183,21 +205,22 @@ def report(lines, pause):
             p["bytes"] += line["allocated"]
             p["allocating"] += line["allocatingFrames"]
             p["settled"] += line["frames"]
-    print(f"{'state':<16}{'frames':>7}{'median':>8}{'p99':>8}{'max':>8}   settled: allocated (frames allocating / frames)")
+    print(f"{'state':<16}{'frames':>7}{'median':>8}{'p99':>8}{'max':>8}{'cpu':>7}   settled: allocated (frames allocating / frames)")
     for s in STATES:
         ms = sorted(pooled[s]["ms"])
         if not ms:
             print(f"{s:<16}   none")
             continue
         p = pooled[s]
-        print(f"{s:<16}{len(ms):>7}{ms[(len(ms) - 1) // 2]:>8.1f}{ms[min(len(ms) - 1, int(len(ms) * 0.99))]:>8.1f}{ms[-1]:>8.1f}"
+        cpu = 1000 * p["cpu"] / p["cpu_frames"] if p["cpu_frames"] else float("nan")
+        print(f"{s:<16}{len(ms):>7}{ms[(len(ms) - 1) // 2]:>8.1f}{ms[min(len(ms) - 1, int(len(ms) * 0.99))]:>8.1f}{ms[-1]:>8.1f}{cpu:>7.1f}"
               f"   {p['bytes']} B ({p['allocating']} / {p['settled']})")
 
 
 def main():
     ap = argparse.ArgumentParser(description=__doc__.split("\n")[0])
-    ap.add_argument("--fullscreen", action="store_true", help="toggle fullscreen (F11) on the start screen")
-    ap.add_argument("--keep", help="copy the diagnostics lines here")
+    ap.add_argument("--fullscreen", action="store_true", help="fill the 1920x1080 screen (F11) on the start screen")
+    ap.add_argument("--keep", metavar="FILE", help="copy the diagnostics lines to FILE")
     args = ap.parse_args()
     work = tempfile.mkdtemp(prefix="frame-tour-")
     n = 120 + os.getpid() % 100
