@@ -32,14 +32,15 @@ class Game:
         env.pop("PULSE_SERVER", None)
         self.proc = subprocess.Popen(["dotnet", DLL, "--diagnostics", diagnostics], env=env,
                                      stdout=subprocess.DEVNULL, stderr=subprocess.DEVNULL)
-        for _ in range(600):
+        start = time.time()
+        while time.time() - start < 60 and self.proc.poll() is None:
             out = subprocess.run(["xdotool", "search", "--pid", str(self.proc.pid)], env=self.env(),
                                  capture_output=True, text=True).stdout.split()
             if out:
                 self.window = out[0]
                 return
             time.sleep(0.05)
-        raise RuntimeError("the game opened no window")
+        raise RuntimeError(f"the game opened no window (exit code {self.proc.poll()})")
 
     def env(self):
         return dict(os.environ, DISPLAY=self.display)
@@ -60,10 +61,13 @@ class Game:
         # the last read, shared among the frames of the lines read now: per frame it is the drawing's cost
         # whatever else the machine is doing.
         new = [json.loads(p) for p in parts[:-1] if p.strip()]
-        used, self.cpu_read = self.cpu_seconds(), getattr(self, "cpu_read", 0.0)
         frames = sum(line["frames"] for line in new)
+        if frames == 0:
+            self.lines += new
+            return
+        used, since = self.cpu_seconds(), getattr(self, "cpu_read", 0.0)
         for line in new:
-            line["cpu"] = (used - self.cpu_read) * line["frames"] / frames if frames else 0.0
+            line["cpu"] = (used - since) * line["frames"] / frames
         self.cpu_read = used
         self.lines += new
 
@@ -195,7 +199,7 @@ def report(lines, pause):
         s = state_of(line, pause)
         if s is None or "frameTimes" not in line:
             continue
-        pooled[s]["cpu"] += line["cpu"]
+        pooled[s]["cpu"] += line.get("cpu", 0.0)
         pooled[s]["cpu_frames"] += line["frames"]
         if s != last:
             entered[s], last = line["time"], s
