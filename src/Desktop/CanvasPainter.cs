@@ -18,6 +18,9 @@ internal sealed class CanvasPainter : IDisposable
     /// <summary>A painter that finds portraits and other rendered textures through <paramref name="renderer"/>.</summary>
     public CanvasPainter(RaylibRenderer renderer) => m_renderTextures = renderer.TryGetTexture;
 
+    /// <summary>Times the UI's kept picture has been drawn again (see <see cref="UiPicture"/>), for tests.</summary>
+    public int PictureRedraws => m_painter?.PictureRedraws ?? 0;
+
     /// <summary>Called by the renderer inside the frame's drawing, with the 2D projection of the whole window.</summary>
     public void Draw(World world)
     {

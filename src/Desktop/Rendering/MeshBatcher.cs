@@ -75,13 +75,22 @@ internal sealed class MeshBatcher : IDisposable
         bool any = false;
         foreach (Slot s in m_slots)
         {
-            if (!s.Moving || !s.CastShadows || s.Chunk == null || s.Mesh == null || s.Mesh.VertexCount == 0) continue;
+            if (!IsMovingCaster(s)) continue;
             min = Vector3.Min(min, s.Min);
             max = Vector3.Max(max, s.Max);
             any = true;
         }
         return any;
     }
+
+    /// <summary>Adds each moving shadow caster's box (raylib space) to <paramref name="areas"/>, seen through <paramref name="viewProjection"/> under the sun's direction <paramref name="sun"/>.</summary>
+    public void AddMovingCasters(ShadowAreas areas, Vector3 sun, in Matrix4x4 viewProjection)
+    {
+        foreach (Slot s in m_slots)
+            if (IsMovingCaster(s)) areas.Add(s.Min, s.Max, sun, viewProjection);
+    }
+
+    private static bool IsMovingCaster(Slot s) => s.Moving && s.CastShadows && s.Chunk != null && s.Mesh != null && s.Mesh.VertexCount != 0;
 
     /// <summary>Brings the buffers up to date with the registry and sends what changed to the graphics card.</summary>
     public void Update(RenderRegistry registry)

@@ -26,7 +26,7 @@ uniform vec2 fogRange;
 out vec4 finalColor;
 void main() {
     vec2 uv = (gl_FragCoord.xy - viewport.xy) / viewport.zw;
-    float d = texture(sceneDepth, uv).r;
+    float d = texelFetch(sceneDepth, ivec2(gl_FragCoord.xy - viewport.xy), 0).r;
     if (d >= 1.0) discard;
     vec4 world = inverseViewProj * vec4(uv * 2.0 - 1.0, d * 2.0 - 1.0, 1.0);
     world /= world.w;
@@ -66,9 +66,10 @@ void main() {
 
     /// <summary>
     /// Darkens the viewport (window pixels from the bottom left) where the moving casters shade the still scene
-    /// whose depth is <paramref name="sceneDepthTexture"/>.
+    /// whose depth is <paramref name="sceneDepthTexture"/>, in each of <paramref name="areas"/> (viewport pixels) alone.
     /// </summary>
-    public void Draw(uint sceneDepthTexture, ShadowMap shadows, SceneLighting light, Matrix4x4 viewProjection, Vec3 eye, int px, int py, int width, int height)
+    public void Draw(uint sceneDepthTexture, ShadowMap shadows, SceneLighting light, Matrix4x4 viewProjection, Vec3 eye, int px, int py, int width, int height,
+        IReadOnlyList<ShadowAreas.Area> areas)
     {
         Rlgl.DrawRenderBatchActive();
         Rlgl.Viewport(px, py, width, height);
@@ -90,7 +91,15 @@ void main() {
         Rlgl.EnableTexture(shadows.MovingTextureId);
         Rlgl.ActiveTextureSlot(0);
         Rlgl.DisableDepthTest();
-        FullScreenPass.DrawQuad();
+        Rlgl.EnableScissorTest();
+        for (int i = 0; i < areas.Count; i++)
+        {
+            ShadowAreas.Area a = areas[i];
+            Rlgl.Scissor(px + a.X, py + a.Y, a.Width, a.Height);
+            FullScreenPass.DrawQuad();
+            // The scissor is read when the batch is drawn: each area's quad goes out before the next is set.
+            Rlgl.DrawRenderBatchActive();
+        }
         Raylib.EndShaderMode();
         Rlgl.ActiveTextureSlot(DEPTH_SLOT);
         Rlgl.DisableTexture();

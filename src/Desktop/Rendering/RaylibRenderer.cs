@@ -32,6 +32,7 @@ internal sealed class RaylibRenderer : IRenderer, ICameraRenderer, IDisposable
     private readonly MeshBatcher m_meshes = new();
     private readonly LineBatcher m_lines = new();
     private readonly ShadowMap m_shadows = new(SHADOW_MAP_SIZE);
+    private readonly ShadowAreas m_shadowAreas = new();
     private readonly Dictionary<RenderTexture, RenderTexture2D> m_targets = new();
     private readonly Dictionary<Camera, ViewCache> m_views = new();
     private readonly List<Camera> m_windowCameras = new();
@@ -43,6 +44,9 @@ internal sealed class RaylibRenderer : IRenderer, ICameraRenderer, IDisposable
 
     /// <summary>Renderers baked in the last frame, for diagnostics.</summary>
     public int BakedLastFrame => m_meshes.BakedLastFrame;
+
+    /// <summary>How many times the UI's kept picture has been drawn, for tests.</summary>
+    public int UiPictureRedraws => m_canvasPainter.PictureRedraws;
 
     /// <summary>How many times a window camera's still picture has been drawn, for diagnostics and tests.</summary>
     public int StillRedraws { get; private set; }
@@ -149,12 +153,13 @@ internal sealed class RaylibRenderer : IRenderer, ICameraRenderer, IDisposable
 
         m_stillPicture.Draw(view.Still, px, py);
         Rlgl.EnableScissorTest();
-        if (shadows && m_shadows.HasMoving && m_meshes.TryGetMovingCasterBounds(out Vector3 min, out Vector3 max))
+        if (shadows && m_shadows.HasMoving)
         {
             Matrix4x4 viewProjection = ViewMatrix(camera) * ProjectionOf(camera, pw, ph);
             Vector3 sun = RaylibSpace.Point(light.SunDirection.SqrMagnitude > 1e-9f ? light.SunDirection.Normalized : Vec3.DOWN);
-            ShadowScissor(min, max, sun, viewProjection, px, py, pw, ph);
-            m_movingShadows.Draw(view.Still.DepthTextureId, m_shadows, light, viewProjection, eye, px, py, pw, ph);
+            m_shadowAreas.Begin(pw, ph);
+            m_meshes.AddMovingCasters(m_shadowAreas, sun, viewProjection);
+            m_movingShadows.Draw(view.Still.DepthTextureId, m_shadows, light, viewProjection, eye, px, py, pw, ph, m_shadowAreas.Areas);
         }
         Rlgl.Scissor(px, py, pw, ph);
         BeginScene(camera, px, py, pw, ph);
@@ -163,33 +168,6 @@ internal sealed class RaylibRenderer : IRenderer, ICameraRenderer, IDisposable
         DrawLines(registry, camera);
         EndScene(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
         Rlgl.DisableScissorTest();
-    }
-
-    /// <summary>
-    /// Limits the moving casters' shadow pass to the part of the view their shadows can reach: their box swept
-    /// along the sunlight down past its bottom. The whole view when the sweep reaches behind the camera.
-    /// </summary>
-    private static void ShadowScissor(Vector3 min, Vector3 max, Vector3 sun, Matrix4x4 viewProjection, int px, int py, int pw, int ph)
-    {
-        float sweep = (max.Y - min.Y + 1f) / MathF.Max(-sun.Y, 0.25f);
-        float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
-        for (int i = 0; i < 16; i++)
-        {
-            var corner = new Vector3((i & 1) == 0 ? min.X : max.X, (i & 2) == 0 ? min.Y : max.Y, (i & 4) == 0 ? min.Z : max.Z);
-            if (i >= 8) corner += sun * sweep;
-            Vector4 clip = Vector4.Transform(new Vector4(corner, 1f), viewProjection);
-            if (clip.W <= 1e-4f)
-            {
-                Rlgl.Scissor(px, py, pw, ph);
-                return;
-            }
-            float sx = (clip.X / clip.W * 0.5f + 0.5f) * pw, sy = (clip.Y / clip.W * 0.5f + 0.5f) * ph;
-            x0 = MathF.Min(x0, sx); x1 = MathF.Max(x1, sx);
-            y0 = MathF.Min(y0, sy); y1 = MathF.Max(y1, sy);
-        }
-        int left = Math.Clamp((int)x0 - 2, 0, pw), bottom = Math.Clamp((int)y0 - 2, 0, ph);
-        int right = Math.Clamp((int)x1 + 3, 0, pw), top = Math.Clamp((int)y1 + 3, 0, ph);
-        Rlgl.Scissor(px + left, py + bottom, right - left, top - bottom);
     }
 
     /// <summary>The camera's viewport in pixels of its target, origin at the bottom left; false when empty.</summary>

@@ -19,9 +19,10 @@ uniform sampler2D pictureDepth;
 uniform vec4 viewport;
 out vec4 finalColor;
 void main() {
-    vec2 uv = (gl_FragCoord.xy - viewport.xy) / viewport.zw;
-    finalColor = vec4(texture(pictureColour, uv).rgb, 1.0);
-    gl_FragDepth = texture(pictureDepth, uv).r;
+    // The picture is the viewport's size: each pixel reads its own texel, with no filtering to pay for.
+    ivec2 texel = ivec2(gl_FragCoord.xy - viewport.xy);
+    finalColor = vec4(texelFetch(pictureColour, texel, 0).rgb, 1.0);
+    gl_FragDepth = texelFetch(pictureDepth, texel, 0).r;
 }";
 
     private readonly Shader m_shader;

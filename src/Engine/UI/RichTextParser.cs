@@ -10,7 +10,7 @@ namespace Sundown.Engine;
 public static class RichTextParser
 {
     /// <summary>Writes the visible text to <paramref name="visible"/> and its styled stretches to <paramref name="runs"/> (both cleared first).</summary>
-    public static void Parse(string text, UIFontStyle baseStyle, StringBuilder visible, List<TextRun> runs)
+    public static void Parse(ReadOnlySpan<char> text, UIFontStyle baseStyle, StringBuilder visible, List<TextRun> runs)
     {
         visible.Clear();
         runs.Clear();
@@ -40,7 +40,7 @@ public static class RichTextParser
     }
 
     /// <summary>The length of a one-letter tag such as "&lt;b&gt;" or "&lt;/i&gt;" at <paramref name="at"/>, or 0 when there is none.</summary>
-    private static int ReadTag(string text, int at, out char letter, out bool closing)
+    private static int ReadTag(ReadOnlySpan<char> text, int at, out char letter, out bool closing)
     {
         letter = '\0';
         closing = false;

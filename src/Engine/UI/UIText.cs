@@ -19,10 +19,12 @@ public sealed class UIText : UIGraphic
     private bool m_wordWrap = true;
     private float m_lineSpacing = 1f;
 
-    [NonSerialized] private string? m_parsedText;
+    [NonSerialized] private int m_parsedVersion = -1;
     [NonSerialized] private UIFontStyle m_parsedStyle;
     [NonSerialized] private bool m_parsedRich;
-    [NonSerialized] private string m_visible = "";
+    [NonSerialized] private char[] m_visible = [];
+    [NonSerialized] private int m_visibleCount;
+    [NonSerialized] private string? m_visibleText;
     [NonSerialized] private List<TextRun>? m_runs;
     [NonSerialized] private StringBuilder? m_builder;
     // Text written as characters waits here until somebody reads it as a string, so a counter that changes
@@ -82,34 +84,50 @@ public sealed class UIText : UIGraphic
     /// <summary>Distance between baselines as a multiple of the font size.</summary>
     public float LineSpacing { get => m_lineSpacing; set => m_lineSpacing = value; }
 
-    /// <summary>The characters shown, without tags.</summary>
-    public string VisibleText { get { Refresh(); return m_visible; } }
+    /// <summary>The text as written, tags included, read where it is kept: no string is made for it.</summary>
+    public ReadOnlySpan<char> Chars => m_charsPending ? m_chars.AsSpan(0, m_charCount) : m_text.AsSpan();
+
+    /// <summary>The characters shown, without tags, as a string (made when first read after a change).</summary>
+    public string VisibleText { get { Refresh(); return m_visibleText ??= new string(m_visible, 0, m_visibleCount); } }
+
+    /// <summary>The characters shown, without tags, read where they are kept: a painter reads these every frame without allocating.</summary>
+    public ReadOnlySpan<char> VisibleChars { get { Refresh(); return m_visible.AsSpan(0, m_visibleCount); } }
 
     /// <summary>Styled stretches of <see cref="VisibleText"/>, in order, covering all of it.</summary>
     public IReadOnlyList<TextRun> Runs { get { Refresh(); return m_runs!; } }
 
-    // Parsing happens only when the text or its style changed, so drawing the same label each frame costs nothing.
+    // Parsing happens only when the text or its style changed, so drawing the same label each frame costs nothing;
+    // the visible characters go to a buffer the label keeps, so a counter that changes makes no garbage either.
     private void Refresh()
     {
-        string text = Text;
-        if (ReferenceEquals(m_parsedText, text) && m_parsedStyle == m_fontStyle && m_parsedRich == m_richText && m_runs != null) return;
+        if (m_parsedVersion == Version && m_parsedStyle == m_fontStyle && m_parsedRich == m_richText && m_runs != null) return;
         m_runs ??= new List<TextRun>();
+        ReadOnlySpan<char> text = Chars;
         if (m_richText)
         {
             m_builder ??= new StringBuilder();
             RichTextParser.Parse(text, m_fontStyle, m_builder, m_runs);
-            m_visible = m_builder.ToString();
+            Keep(m_builder.Length);
+            m_builder.CopyTo(0, m_visible, m_builder.Length);
         }
         else
         {
-            m_visible = text;
+            Keep(text.Length);
+            text.CopyTo(m_visible);
             m_runs.Clear();
             bool bold = m_fontStyle is UIFontStyle.BOLD or UIFontStyle.BOLD_ITALIC;
             bool italic = m_fontStyle is UIFontStyle.ITALIC or UIFontStyle.BOLD_ITALIC;
             if (text.Length > 0) m_runs.Add(new TextRun(0, text.Length, bold, italic));
         }
-        m_parsedText = text;
+        m_visibleText = null;
+        m_parsedVersion = Version;
         m_parsedStyle = m_fontStyle;
         m_parsedRich = m_richText;
+    }
+
+    private void Keep(int count)
+    {
+        if (count > m_visible.Length) m_visible = new char[Math.Max(count, Math.Max(MIN_CHARS, 2 * m_visible.Length))];
+        m_visibleCount = count;
     }
 }

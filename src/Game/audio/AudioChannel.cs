@@ -91,7 +91,10 @@ public sealed class AudioChannel : BaseBehaviour
         source.Volume = m_baseVolume * clipRef!.volume;
         m_fadedOut = false;
         source.Loop = looping;
-        StartRoutine(PlayCompleted(clip.LengthSeconds, ++m_playSerial));
+        // Only a play with something to call waits for its end: a talking sound on every other typed letter
+        // would otherwise make a routine's garbage each time.
+        ++m_playSerial;
+        if (callback != null) StartRoutine(PlayCompleted(clip.LengthSeconds, m_playSerial));
         source.Play(delay > long.MaxValue ? long.MaxValue : (long)delay);
         if (m_tune != null && !clipRef.isTune && !looping) StartRoutine(TakeUpTune(m_playSerial));
     }

@@ -20,6 +20,9 @@ internal sealed class DiagnosticsLine
         LevelsCompleted = root.GetProperty("levelsCompleted").GetInt32();
         WorldsCompleted = root.GetProperty("worldsCompleted").GetInt32();
         Rope = root.GetProperty("rope").GetString()!;
+        Frames = root.GetProperty("frames").GetInt32();
+        AllocatingFrames = root.GetProperty("allocatingFrames").GetInt32();
+        Allocated = root.GetProperty("allocated").GetInt64();
         JsonElement store = root.GetProperty("store");
         StoredWorld = store.GetProperty("CurrentLevel").GetInt32();
         Unsaved = store.GetProperty("unsaved").GetBoolean();
@@ -66,6 +69,11 @@ internal sealed class DiagnosticsLine
     public int GameStarts { get; }
     public int LevelsCompleted { get; }
     public int WorldsCompleted { get; }
+    /// <summary>Frames since the previous line, how many of them allocated, and the bytes they allocated (drawing included).</summary>
+    public int Frames { get; }
+    public int AllocatingFrames { get; }
+    public long Allocated { get; }
+
     /// <summary>"plain", "red" or "green", as the rope is drawn.</summary>
     public string Rope { get; }
     /// <summary>The world index the save data holds in memory (it reaches the disk when <see cref="Unsaved"/> is false).</summary>

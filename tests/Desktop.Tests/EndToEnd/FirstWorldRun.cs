@@ -85,6 +85,9 @@ public sealed class FirstWorldRun : IDisposable
     /// <summary>The second run's start screen, and its first level once play was clicked.</summary>
     internal DiagnosticsLine? ResumedStartScreen { get; private set; }
     internal DiagnosticsLine? ResumedPlay { get; private set; }
+
+    /// <summary>The lines written while play was paused behind the overlay, from a moment after Escape.</summary>
+    internal List<DiagnosticsLine> Paused { get; } = new();
     internal int ResumedExitCode { get; private set; } = -1;
     internal string ResumedOutput { get; private set; } = "";
 
@@ -180,8 +183,10 @@ public sealed class FirstWorldRun : IDisposable
         Shoot(display, game, "06-resumed-next-world");
         // Escape pauses play behind the overlay; the game's clock stands still until play is resumed.
         X11Tools.XdoTool(display, "windowfocus", game.WindowId, "keydown", "Escape", "sleep", "0.15", "keyup", "Escape");
-        double escaped = m_clock.Elapsed.TotalSeconds;
-        while (m_clock.Elapsed.TotalSeconds < escaped + 1.0) Thread.Sleep(50);
+        DiagnosticsLine escaped = game.WaitFor(l => true, 5, "a line once Escape was pressed");
+        int from = game.Lines.Count;
+        game.WaitFor(l => l.Time > escaped.Time + 1.0, 5, "a second of the pause");
+        Paused.AddRange(game.Lines.Skip(from));
         Shoot(display, game, "07-paused");
         ResumedExitCode = game.Terminate();
         ResumedOutput = game.Output;

@@ -52,6 +52,67 @@ public sealed class FirstWorldTests : IClassFixture<FirstWorldRun>
         Assert.DoesNotContain("could not be read", m_run.ResumedOutput);
     }
 
+    [WindowFact]
+    public void No_state_keeps_allocating_in_the_real_window()
+    {
+        Assert.True(m_run.Failure == null, m_run.Failure + Where);
+        // Things happen now and then (a level loads, an outlaw is tied up, a pip flies); a frame as such allocates
+        // nothing, drawing included, so in every stay in a state, from a second after it began (once what it
+        // brought in has loaded), at most a tenth of the frames a 60 Hz display shows allocate, over a second at
+        // least (a short pull-in is all events). Counted per second rather than per frame, so a loaded machine
+        // drawing fewer frames is judged the same; something allocating every frame shows tens of frames a second.
+        var visits = new List<Visit>();
+        foreach (DiagnosticsLine line in m_run.FirstRun)
+        {
+            string state = StateOf(line);
+            if (visits.Count == 0 || visits[^1].State != state) visits.Add(new Visit(state, line.Time));
+            else visits[^1].Add(line);
+        }
+        var pause = new Visit("pause", m_run.Paused.Count > 0 ? m_run.Paused[0].Time - 1.0 : 0);
+        foreach (DiagnosticsLine line in m_run.Paused) pause.Add(line);
+        visits.Add(pause);
+        visits.RemoveAll(v => v.Seconds < 0.3);
+        string seen = string.Join("\n", visits);
+        foreach (string state in new[] { "start screen", "ride", "play", "pull-in", "level complete", "pause" })
+            Assert.True(visits.Any(v => v.State == state), $"the run never stayed in the {state}; it saw:\n{seen}");
+        Assert.True(visits.All(v => v.Allocating <= 6 * Math.Max(1.0, v.Seconds)), "frames kept allocating:\n" + seen + Where);
+    }
+
+    /// <summary>One stay in a state: its settled lines' frames, how many allocated, what, and the seconds they cover.</summary>
+    private sealed class Visit(string state, double entered)
+    {
+        private const double SETTLE = 1.0;
+        private double m_last = entered + SETTLE;
+
+        public string State { get; } = state;
+        public int Frames { get; private set; }
+        public int Allocating { get; private set; }
+        public long Bytes { get; private set; }
+        public double Seconds { get; private set; }
+
+        public void Add(DiagnosticsLine line)
+        {
+            if (line.Time <= entered + SETTLE) return;
+            Frames += line.Frames;
+            Allocating += line.AllocatingFrames;
+            Bytes += line.Allocated;
+            Seconds += line.Time - m_last;
+            m_last = line.Time;
+        }
+
+        public override string ToString() => $"{State}: {Allocating} of {Frames} frames in {Seconds:0.0} s allocated, {Bytes} B";
+    }
+
+    private static string StateOf(DiagnosticsLine line) => (line.Screen, line.Player) switch
+    {
+        ("START_SCREEN", _) => "start screen",
+        ("RESULT_SCREEN", _) => "level complete",
+        ("GAMEPLAY_SCREEN", "GAME") => "play",
+        ("GAMEPLAY_SCREEN", "COLLECTING") => "pull-in",
+        ("GAMEPLAY_SCREEN", _) => "ride",
+        _ => line.Screen,
+    };
+
     [SoundFact]
     public void The_start_screen_music_and_the_crack_of_the_play_button_are_heard()
     {

@@ -76,4 +76,68 @@ public class CanvasWindowTests
             m_session.Host.Step();
         }
     }
+
+    // Largest difference in any channel of any pixel between two captures of the window.
+    private static int Difference(Image a, Image b)
+    {
+        int most = 0;
+        for (int y = 0; y < a.Height; y++)
+            for (int x = 0; x < a.Width; x++)
+            {
+                Color p = Raylib.GetImageColor(a, x, y), q = Raylib.GetImageColor(b, x, y);
+                most = Math.Max(most, Math.Max(Math.Abs(p.R - q.R), Math.Max(Math.Abs(p.G - q.G), Math.Abs(p.B - q.B))));
+            }
+        return most;
+    }
+
+    [WindowFact]
+    public void A_steady_ui_laid_from_its_kept_picture_looks_as_drawn_item_by_item_and_a_change_shows_at_once()
+    {
+        Raylib.SetWindowSize(WindowSession.WIDTH, WindowSession.HEIGHT);
+        m_session.StepUntil(() => m_session.Host.World.Screen.Width == WindowSession.WIDTH);
+        var root = new SceneObject("Layered canvas");
+        var shots = new List<Image>();
+        try
+        {
+            var canvas = root.AddComponent<Canvas>();
+            canvas.TargetAspect = DesktopHost.ASPECT;
+            root.AddComponent<CanvasScaler>().ReferenceResolution = new Vec2(1080, 1920);
+            // A see-through panel over the 3D view, and a title stacked from translucent copies as the game's are.
+            var panel = new SceneObject("Panel", root.Transform).AddComponent<RectTransform>();
+            panel.Anchor(new Vec2(0.5f, 0.5f), Vec2.ZERO, new Vec2(900, 1400));
+            panel.SceneObject.AddComponent<UIImage>().Color = new Rgba(0.1f, 0.3f, 0.8f, 0.45f);
+            var layers = new List<UIText>();
+            foreach ((float dx, float dy, Rgba colour) in new[] { (8f, 10f, new Rgba(0f, 0f, 0f, 0.5f)), (-4f, 4f, new Rgba(0.6f, 0.1f, 0.1f, 0.8f)), (0f, 0f, new Rgba(1f, 0.85f, 0.3f, 0.9f)) })
+            {
+                var rect = new SceneObject("Layer", root.Transform).AddComponent<RectTransform>();
+                rect.Anchor(new Vec2(0.5f, 0.3f), new Vec2(dx, dy), new Vec2(900, 300));
+                UIText text = rect.SceneObject.AddComponent<UIText>();
+                text.Text = "<b>SUNDOWN</b>";
+                text.FontSize = 150;
+                text.Color = colour;
+                layers.Add(text);
+            }
+            shots.Add(m_session.Capture("ui-drawn-live"));
+            int redraws = m_session.Host.Renderer.UiPictureRedraws;
+            for (int i = 0; i < 12; i++) m_session.Host.Step();
+            shots.Add(m_session.Capture("ui-from-picture"));
+            Assert.True(m_session.Host.Renderer.UiPictureRedraws > redraws, "a UI that stayed the same should be laid from its kept picture");
+            int kept = Difference(shots[0], shots[1]);
+            Assert.True(kept <= 2, $"the kept picture should look as the items drawn one by one; a channel differs by {kept}");
+
+            foreach (UIText layer in layers) layer.Text = "<b>ROUNDUP</b>";
+            shots.Add(m_session.Capture("ui-changed"));
+            Assert.True(Difference(shots[1], shots[2]) > 100, "a changed label should show on the very next frame");
+            for (int i = 0; i < 12; i++) m_session.Host.Step();
+            shots.Add(m_session.Capture("ui-changed-from-picture"));
+            int again = Difference(shots[2], shots[3]);
+            Assert.True(again <= 2, $"the picture drawn again should show the change; a channel differs by {again}");
+        }
+        finally
+        {
+            foreach (Image shot in shots) Raylib.UnloadImage(shot);
+            SceneObject.DestroyImmediate(root);
+            m_session.Host.Step();
+        }
+    }
 }

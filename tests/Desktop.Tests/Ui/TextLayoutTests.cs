@@ -78,6 +78,31 @@ public class TextLayoutTests
 
         label.Text = "three";
         layout.Build(label, 20f, 60f, 50f, Measure);
-        Assert.Equal(new[] { 't', 'h', 'r', 'e', 'e' }, layout.Codepoints.Select(c => (char)c));
+        Assert.Equal(new[] { 't', 'h', 'r', 'e', 'e' }, layout.Codepoints.Take(layout.CodepointCount).Select(c => (char)c));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ACounterWrittenAsCharactersIsLaidOutAgainWithoutAllocating(bool rich)
+    {
+        var label = new UIText { RichText = rich };
+        var layout = new TextLayout();
+        char[] figure = new char[12];
+        void Show(int value)
+        {
+            "<b>".CopyTo(figure);
+            value.TryFormat(figure.AsSpan(3), out int digits);
+            "</b>".CopyTo(figure.AsSpan(3 + digits));
+            label.SetText(rich ? figure.AsSpan(0, 7 + digits) : figure.AsSpan(3, digits));
+            if (!layout.Matches(label, 20f, 100f, 50f)) layout.Build(label, 20f, 100f, 50f, Measure);
+        }
+        Show(1);
+        Show(22);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 90; i < 130; i++) Show(i);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal("129", string.Concat(layout.Codepoints.Take(layout.CodepointCount).Select(c => (char)c)));
+        Assert.Equal(rich, layout.Spans.Single().bold);
     }
 }
