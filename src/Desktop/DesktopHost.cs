@@ -7,9 +7,10 @@ using Sundown.Engine;
 namespace Sundown.Desktop;
 
 /// <summary>
-/// The game's window: opens it (portrait, resizable, letterboxed by the cameras' viewports), then each frame
-/// reads the pointer into the world (kept to the letterboxed field, see <see cref="FieldPointer"/>), tells the
-/// world about focus changes, runs its frame (which draws) and feeds the frame's sound to the device.
+/// The game's window: opens it (portrait, resizable, letterboxed by the cameras' viewports; shown once the first
+/// frame is drawn), then each frame reads the pointer into the world (kept to the letterboxed field, see
+/// <see cref="FieldPointer"/>), tells the world about focus changes, runs its frame (which draws) and feeds the
+/// frame's sound to the device.
 /// F11 toggles borderless fullscreen; Escape is the system's back key (it pauses play). The close button,
 /// SIGTERM, SIGINT or the game's own quit control end it.
 /// </summary>
@@ -29,6 +30,8 @@ internal sealed class DesktopHost : IDisposable
     private double m_lastFrameAt = -1;
     private bool m_hadFocus;
     private bool m_paused;
+    // Off until the first frame is drawn (see Step).
+    private bool m_shown;
     private bool m_disposed;
 
     private DesktopHost(World world, RaylibRenderer renderer, IAudioOutput audio, QuitSignals signals)
@@ -48,6 +51,9 @@ internal sealed class DesktopHost : IDisposable
 
     /// <summary>Frames run so far.</summary>
     public int FrameCount { get; private set; }
+
+    /// <summary>True when the frame <see cref="Step"/> ran last was drawn with the window on screen.</summary>
+    public bool LastFrameOnScreen { get; private set; }
 
     /// <summary>Opens the window and makes a world that draws into it; throws <see cref="DisplayUnavailableException"/> when there is no display.</summary>
     public static DesktopHost Open(HostOptions options)
@@ -82,7 +88,6 @@ internal sealed class DesktopHost : IDisposable
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(180, 320);
         if (options.WindowSize == null) FitToMonitor();
-        Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
         var world = new World(options.Store ?? DataDirectory.OpenStore());
         RaylibRenderer renderer;
         try
@@ -129,6 +134,15 @@ internal sealed class DesktopHost : IDisposable
         World.RunFrame(dt);
         Audio.Pump(World.Time.UnscaledDeltaTime);
         FrameCount++;
+        LastFrameOnScreen = m_shown;
+        // The first frame loads what the first screen draws (meshes, fonts, shaders) and takes far longer than the
+        // rest. The window shows only once it is done: a click made on it is then read within a normal frame,
+        // where one made on a window that is not yet reading its input could be pressed and released unseen.
+        if (!m_shown)
+        {
+            Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+            m_shown = true;
+        }
     }
 
     private void FeedPointer(PointerInput input)

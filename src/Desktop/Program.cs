@@ -48,7 +48,7 @@ public static class Program
             {
                 if (screenshot != null && host.FrameCount == SCREENSHOT_FRAME) host.Renderer.CaptureNextFrame(screenshot);
                 host.Step();
-                report?.FrameDone();
+                report?.FrameDone(host.LastFrameOnScreen);
             }
             host.World.SendApplicationQuit();
             return 0;

@@ -4,10 +4,10 @@ using System.Globalization;
 // Starts the game and the empty window in turn, PAIRS times each after one discarded warm-up pair, and times each
 // from the moment the process is started to the line it prints once its first frame is presented. A few seconds
 // later it reads the process's resident memory, then asks it to quit. Prints both programs' figures side by side.
-// Usage: StartupBench GAME_DLL EMPTY_DLL [PAIRS] [SETTLE_SECONDS]
+// Usage: StartupBench GAME EMPTY [PAIRS] [SETTLE_SECONDS], each a built .dll or a published executable
 if (args.Length < 2)
 {
-    Console.Error.WriteLine("usage: StartupBench GAME_DLL EMPTY_DLL [PAIRS] [SETTLE_SECONDS]");
+    Console.Error.WriteLine("usage: StartupBench GAME EMPTY [PAIRS] [SETTLE_SECONDS] (each a .dll or a published executable)");
     return 2;
 }
 int pairs = args.Length > 2 ? int.Parse(args[2], CultureInfo.InvariantCulture) : 5;
@@ -35,10 +35,12 @@ Summary("process start to first frame presented, ms", game.Select(r => r.FirstFr
 Summary($"resident memory {settle:F0} s after the first frame, MB", game.Select(r => r.RssMb), empty.Select(r => r.RssMb));
 return 0;
 
-Run Start(string dll, params string[] extra)
+Run Start(string program, params string[] extra)
 {
-    var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
-    info.ArgumentList.Add(dll);
+    // A built assembly runs through the dotnet host; a published program is its own executable.
+    bool assembly = program.EndsWith(".dll", StringComparison.OrdinalIgnoreCase);
+    var info = new ProcessStartInfo(assembly ? "dotnet" : program) { RedirectStandardOutput = true, RedirectStandardError = true };
+    if (assembly) info.ArgumentList.Add(program);
     foreach (string a in extra) info.ArgumentList.Add(a);
     info.Environment["SUNDOWN_ROUNDUP_DATA_DIR"] = data;
     var clock = Stopwatch.StartNew();
@@ -48,7 +50,7 @@ Run Start(string dll, params string[] extra)
     string? line;
     while ((line = p.StandardOutput.ReadLine()) != null && !line.StartsWith("first frame presented", StringComparison.Ordinal)) { }
     double ms = clock.Elapsed.TotalMilliseconds;
-    if (line == null) throw new InvalidOperationException($"{dll} ended (code {p.ExitCodeOrNone()}) without presenting a frame.");
+    if (line == null) throw new InvalidOperationException($"{program} ended (code {p.ExitCodeOrNone()}) without presenting a frame.");
     Thread.Sleep(TimeSpan.FromSeconds(settle));
     double rss = ResidentMegabytes(p.Id);
     // Asked to quit as a desktop asks, so the game ends as it would for a player (and keeps what it learnt about

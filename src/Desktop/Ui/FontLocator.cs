@@ -15,6 +15,9 @@ internal static class FontLocator
     private static readonly string[] ITALIC = ["DejaVuSans-Oblique.ttf", "LiberationSans-Italic.ttf", "FreeSansOblique.ttf", "NotoSans-Italic.ttf", "Arial Italic.ttf", "ariali.ttf"];
     private static readonly string[] BOLD_ITALIC = ["DejaVuSans-BoldOblique.ttf", "LiberationSans-BoldItalic.ttf", "FreeSansBoldOblique.ttf", "NotoSans-BoldItalic.ttf", "Arial Bold Italic.ttf", "arialbi.ttf"];
 
+    // fc-match patterns for regular, bold, italic and bold italic.
+    private static readonly string[] FONT_CONFIG_STYLES = ["DejaVu Sans:style=Book", "DejaVu Sans:style=Bold", "DejaVu Sans:style=Oblique", "DejaVu Sans:style=Bold Oblique"];
+
     /// <summary>The faces found on this machine (empty when there are none).</summary>
     public static FontFaces Find()
     {
@@ -71,11 +74,14 @@ internal static class FontLocator
         if (windows.Length > 0) yield return windows;
     }
 
-    private static FontFaces FromFontConfig() => new(
-        Match("DejaVu Sans:style=Book"),
-        Match("DejaVu Sans:style=Bold"),
-        Match("DejaVu Sans:style=Oblique"),
-        Match("DejaVu Sans:style=Bold Oblique"));
+    // The four asked side by side: each answer is a process of its own, and one after another they held up the
+    // first frame by tens of milliseconds.
+    private static FontFaces FromFontConfig()
+    {
+        Task<string?>[] styles = FONT_CONFIG_STYLES.Select(pattern => Task.Run(() => Match(pattern))).ToArray();
+        Task.WaitAll(styles);
+        return new FontFaces(styles[0].Result, styles[1].Result, styles[2].Result, styles[3].Result);
+    }
 
     /// <summary>The TrueType file fc-match picks for a pattern, or null when fc-match is missing, fails or answers with something else.</summary>
     private static string? Match(string pattern)
