@@ -95,7 +95,7 @@ public class CanvasWindowTests
     {
         Raylib.SetWindowSize(WindowSession.WIDTH, WindowSession.HEIGHT);
         m_session.StepUntil(() => m_session.Host.World.Screen.Width == WindowSession.WIDTH);
-        var root = new SceneObject("Layered canvas");
+        var root = new SceneObject("Layered canvas", m_session.Host.World);
         var shots = new List<Image>();
         try
         {
