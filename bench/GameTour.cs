@@ -1,5 +1,6 @@
 using HVCore;
 using Sundown.Engine;
+using Sundown.Game.Testing;
 using UI;
 
 namespace Sundown.Bench;

@@ -1,5 +1,6 @@
 using BenchmarkDotNet.Attributes;
 using Sundown.Engine;
+using Sundown.Engine.Testing;
 
 namespace Sundown.Bench;
 

@@ -1,3 +1,5 @@
+using Sundown.Game.Testing;
+
 // Plays levels with the autoplayer in the headless game and prints its table:
 //   dotnet run -c Release --project tools/Autoplay -- [--proof] [level names | all]
 // With no names it plays every level. --proof plays each level in 12 perturbed drags (speed, path, press and frame

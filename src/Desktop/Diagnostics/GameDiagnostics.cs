@@ -10,9 +10,9 @@ namespace Sundown.Desktop.Diagnostics;
 /// What the player has in front of them, written for a tool or test that plays the real window from outside
 /// (<c>--diagnostics FILE</c>): one JSON object a line, whenever the game's state changes and at least every
 /// <see cref="INTERVAL"/> seconds. Positions are window pixels as the pointer reports them (x right, y down):
-/// the controls of the current screen, and in play the rope's handle, each outlaw with the ring his markers
-/// cover, and a drag the autoplayer's planner would make, all seen at the handle's height, where a pointer held
-/// still brings the handle. Each line also says how the frames since the previous line went: how many, the bytes
+/// the controls of the current screen, and in play the rope's handle and each outlaw with the ring his markers
+/// cover, all seen at the handle's height, where a pointer held still brings the handle. It only looks: whatever a
+/// tool does with the picture (planning a drag, say) it works out for itself. Each line also says how the frames since the previous line went: how many, the bytes
 /// they allocated (the engine's count, drawing included, less what writing these lines took) and their median,
 /// 99th-percentile and longest time. Each line is flushed, so it survives a killed process.
 /// </summary>
@@ -24,12 +24,9 @@ internal sealed class GameDiagnostics : Component
     /// <summary>Points on each outlaw's ring.</summary>
     private const int RING_POINTS = 24;
 
-    /// <summary>Spacing of the planned drag's points, in world units along the path.</summary>
-    private const float DRAG_STEP = 0.25f;
-
     private readonly List<Enemy> m_enemies = new();
+    private readonly List<SurroundColliders> m_markers = new();
     private readonly List<Button> m_buttons = new();
-    private readonly List<Vec2> m_drag = new();
     private FileStream? m_file;
     private Utf8JsonWriter? m_json;
     private GameSceneObjects? m_scene;
@@ -39,8 +36,6 @@ internal sealed class GameDiagnostics : Component
     private int m_levelsCompleted;
     private int m_worldsCompleted;
     private int m_allCaptured;
-    private int m_planFor = -1;
-    private string? m_planProblem;
     private readonly FrameTally m_frames = new();
 
     // What a line is written for when it changes; compared every frame, so it holds values only.
@@ -155,7 +150,7 @@ internal sealed class GameDiagnostics : Component
         Pair(w, "window", s.Width, s.Height);
         m_frames.Write(w);
         WriteButtons(w);
-        if (InPlay(s)) WritePlay(w, s);
+        if (InPlay(s)) WritePlay(w);
         w.WriteEndObject();
         w.Flush();
         m_file!.WriteByte((byte)'\n');
@@ -187,7 +182,7 @@ internal sealed class GameDiagnostics : Component
         w.WriteEndObject();
     }
 
-    private void WritePlay(Utf8JsonWriter w, in Signature s)
+    private void WritePlay(Utf8JsonWriter w)
     {
         PlayerController player = m_scene!.Player;
         Camera? camera = Camera.MainOf(World);
@@ -196,45 +191,51 @@ internal sealed class GameDiagnostics : Component
         float height = handle.Position.y;
         Point(w, "handle", OnScreen(camera, handle.Position));
 
-        LevelSurvey? survey = LevelSurvey.Take(World, player, out _);
+        m_enemies.Clear();
+        AddOutlaws(World.Scenes.PersistentScene);
+        IReadOnlyList<Scene> loaded = World.Scenes.LoadedScenes;
+        for (int i = 0; i < loaded.Count; i++) AddOutlaws(loaded[i]);
         w.WriteStartArray("outlaws");
-        if (survey != null)
+        foreach (Enemy enemy in m_enemies)
         {
-            foreach (SurveyedOutlaw o in survey.Outlaws)
+            Vec3 centre = enemy.Transform.Position;
+            float ring = RingRadius(enemy, centre);
+            w.WriteStartObject();
+            w.WriteString("name", enemy.SceneObject.Name);
+            Point(w, "at", OnScreen(camera, new Vec3(centre.x, height, centre.z)));
+            w.WriteStartArray("ring");
+            for (int i = 0; i < RING_POINTS; i++)
             {
-                w.WriteStartObject();
-                w.WriteString("name", o.Name);
-                Point(w, "at", OnScreen(camera, Flat.At(o.Centre, height)));
-                w.WriteStartArray("ring");
-                for (int i = 0; i < RING_POINTS; i++)
-                    PointValue(w, OnScreen(camera, Flat.At(Flat.OnCircle(o.Centre, o.Ring, i * MathF.Tau / RING_POINTS), height)));
-                w.WriteEndArray();
-                w.WriteEndObject();
+                StableMath.SinCos(i * MathF.Tau / RING_POINTS, out float sin, out float cos);
+                PointValue(w, OnScreen(camera, new Vec3(centre.x + ring * sin, height, centre.z + ring * cos)));
             }
+            w.WriteEndArray();
+            w.WriteEndObject();
         }
-        w.WriteEndArray();
-
-        // Planned once per level, when play on it begins: the plan starts where the handle rests then.
-        if (m_planFor != s.GameStarts && survey != null) Plan(survey, s.GameStarts);
-        if (m_planProblem != null) w.WriteString("dragProblem", m_planProblem);
-        w.WriteStartArray("drag");
-        foreach (Vec2 p in m_drag) PointValue(w, OnScreen(camera, Flat.At(p, height)));
         w.WriteEndArray();
     }
 
-    private void Plan(LevelSurvey survey, int gameStarts)
+    private void AddOutlaws(Scene scene)
     {
-        m_planFor = gameStarts;
-        m_drag.Clear();
-        float lead = PointerDriver.LeadFor(Autoplayer.DRAG_SPEED);
-        DragPlan? plan = new DragPlanner(survey, lead).Plan(DragStyle.CAPTURE, out m_planProblem);
-        if (plan == null) return;
-        m_drag.Add(plan.Pieces[0].From);
-        foreach (PathPiece piece in plan.Pieces)
+        IReadOnlyList<SceneObject> roots = scene.RootObjects;
+        for (int r = 0; r < roots.Count; r++) roots[r].GetComponentsInChildren(false, m_enemies);
+    }
+
+    // How far out from the outlaw's centre, on the ground, his markers reach.
+    private float RingRadius(Enemy enemy, Vec3 centre)
+    {
+        float ring = 0f;
+        m_markers.Clear();
+        enemy.SceneObject.GetComponentsInChildren(false, m_markers);
+        foreach (SurroundColliders marker in m_markers)
         {
-            int n = Math.Max(1, (int)MathF.Ceiling(piece.Length / DRAG_STEP));
-            for (int i = 1; i <= n; i++) m_drag.Add(piece.At(i / (float)n));
+            Collider? post = marker.GetComponent<Collider>();
+            if (post == null) continue;
+            ColliderShape shape = post.WorldShape();
+            float dx = shape.Center.x - centre.x, dz = shape.Center.z - centre.z;
+            ring = MathF.Max(ring, MathF.Sqrt(dx * dx + dz * dz) + shape.Radius);
         }
+        return ring;
     }
 
     // The game leads the handle to the point at its own height under the pointer, so that is where a point shows.

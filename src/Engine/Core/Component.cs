@@ -136,6 +136,13 @@ public abstract class Component
         if (IsDestroyed) return;
         if (!m_created)
         {
+            // Checked before any hook runs, so a missing reference is one error here rather than a null reference later.
+            if (TemplateCopier.MissingReference(this) is { } missing)
+            {
+                m_enabled = false;
+                World.Report(new InvalidOperationException(missing), this);
+                return;
+            }
             m_created = true;
             Guard(OnCreate);
             if (IsDestroyed || !m_sceneObject!.ActiveInHierarchy) return;

@@ -58,6 +58,12 @@ internal static class SceneBuilder
                     Apply(def, created[o.Name], f, created);
                 }
             }
+            var defined = new HashSet<SceneObject>(created.Values);
+            foreach (ObjectDefinition o in def.Objects)
+            {
+                string? missing = MissingReference(created[o.Name], defined);
+                if (missing != null) throw SceneFileParser.Error(def.Source, o.Line, missing);
+            }
         }
         catch (Exception e) when (e is not SceneFormatException and not OutOfMemoryException)
         {
@@ -104,6 +110,22 @@ internal static class SceneBuilder
         error ??= RangeProblem(field, value) ?? SelfCopyProblem(field, value, obj);
         if (error != null) throw SceneFileParser.Error(def.Source, f.Line, $"{f.ComponentType}.{f.Field}: {error}");
         field.SetValue(target, value);
+    }
+
+    // Checked before anything in the scene wakes: the object's own components and those of a template's copied
+    // children (objects the file defines itself are checked with their own line).
+    private static string? MissingReference(SceneObject obj, HashSet<SceneObject> defined)
+    {
+        foreach (Component c in obj.Components)
+        {
+            if (TemplateCopier.MissingReference(c) is { } missing) return missing;
+        }
+        foreach (Transform child in obj.Transform.Children)
+        {
+            if (defined.Contains(child.SceneObject)) continue;
+            if (MissingReference(child.SceneObject, defined) is { } missing) return missing;
+        }
+        return null;
     }
 
     private static string? RangeProblem(FieldInfo field, object? value)

@@ -16,7 +16,10 @@ namespace Sundown.Engine;
 /// </summary>
 public static class TemplateCopier
 {
-    private static readonly ConcurrentDictionary<Type, FieldInfo[]> s_fieldPlans = new();
+    private static readonly ConcurrentDictionary<Type, FieldPlan> s_fieldPlans = new();
+
+    // A type's copied fields, and those of them marked required.
+    private sealed record FieldPlan(FieldInfo[] Copied, FieldInfo[] Required);
 
     /// <summary>Copies and activates: creation hooks run once, after every field of every copy is set.</summary>
     internal static SceneObject Copy(SceneObject original, Transform? parent, Vec3? position, Quat? rotation)
@@ -125,7 +128,23 @@ public static class TemplateCopier
     }
 
     /// <summary>The instance fields a copy carries: declared below the engine's base classes, not [NonSerialized].</summary>
-    internal static FieldInfo[] FieldsOf(Type type) => s_fieldPlans.GetOrAdd(type, static t =>
+    internal static FieldInfo[] FieldsOf(Type type) => PlanOf(type).Copied;
+
+    /// <summary>
+    /// Null when every <see cref="DesignerRequiredAttribute"/> field of <paramref name="component"/> holds a reference,
+    /// else a message naming the component, its object and the first empty field.
+    /// </summary>
+    internal static string? MissingReference(Component component)
+    {
+        foreach (FieldInfo f in PlanOf(component.GetType()).Required)
+        {
+            if (f.GetValue(component) == null)
+                return $"{component.GetType().Name} on '{LogText.Excerpt(component.SceneObject.Name, 60)}' needs its designer field '{f.Name}' set; it is empty, so the component stays switched off";
+        }
+        return null;
+    }
+
+    private static FieldPlan PlanOf(Type type) => s_fieldPlans.GetOrAdd(type, static t =>
     {
         var fields = new List<FieldInfo>();
         for (Type? k = t; k != null && k != typeof(Component) && k != typeof(object); k = k.BaseType)
@@ -137,6 +156,6 @@ public static class TemplateCopier
                 fields.Add(f);
             }
         }
-        return fields.ToArray();
+        return new FieldPlan(fields.ToArray(), fields.Where(f => f.IsDefined(typeof(DesignerRequiredAttribute), false)).ToArray());
     });
 }

@@ -32,8 +32,9 @@ internal sealed class DiagnosticsLine
         if (root.TryGetProperty("outlaws", out JsonElement outlaws))
             foreach (JsonElement o in outlaws.EnumerateArray())
                 Outlaws.Add((o.GetProperty("name").GetString()!, Point(o.GetProperty("at")), o.GetProperty("ring").EnumerateArray().Select(Point).ToList()));
-        if (root.TryGetProperty("drag", out JsonElement drag)) Drag.AddRange(drag.EnumerateArray().Select(Point));
-        if (root.TryGetProperty("dragProblem", out JsonElement problem)) DragProblem = problem.GetString();
+        JsonElement window = root.GetProperty("window");
+        WindowWidth = window[0].GetInt32();
+        WindowHeight = window[1].GetInt32();
     }
 
     /// <summary>Parses a line; null for one that is not whole yet.</summary>
@@ -74,9 +75,9 @@ internal sealed class DiagnosticsLine
     public Dictionary<string, Vec2> Buttons { get; } = new();
     public Vec2? Handle { get; }
     public List<(string Name, Vec2 At, List<Vec2> Ring)> Outlaws { get; } = new();
-    /// <summary>The autoplayer's drag for the level in play, from where the handle rested when play began.</summary>
-    public List<Vec2> Drag { get; } = new();
-    public string? DragProblem { get; }
+    /// <summary>The window's size in pixels, as the game reports it.</summary>
+    public int WindowWidth { get; }
+    public int WindowHeight { get; }
 
     /// <summary>True while the player has control of the rope on a level with outlaws.</summary>
     public bool InPlay => Player == "GAME" && Screen == "GAMEPLAY_SCREEN" && Handle != null && Outlaws.Count > 0;

@@ -108,6 +108,7 @@ public sealed class FirstWorldRun : IDisposable
             var hand = new PlayerHand(display, game.WindowId);
             DiagnosticsLine start = game.WaitFor(l => l.Screen == "START_SCREEN" && l.Buttons.ContainsKey("Play"), 20, "the start screen with its play button");
             StartScreenAt = start.SeenAt;
+            var drags = new PlannedDrags(start, 0);
             // Long enough for the music to be heard, and for the title to settle for its picture.
             game.WaitFor(l => l.Time > start.Time + 1.5, 10, "the start screen to have shown for a moment");
             Shoot(display, game, "01-start-screen");
@@ -132,8 +133,7 @@ public sealed class FirstWorldRun : IDisposable
                     game.WaitFor(l => l.Time > began + 0.5, 5, "the boss level to have been in play for a moment");
                     Shoot(display, game, "04-boss-level-in-play");
                 }
-                List<Vec2> path = level == 0 ? LoopRound(play) : play.Drag;
-                if (path.Count == 0) throw new InvalidOperationException($"No drag for level {play.Scene}: {play.DragProblem ?? "no plan"}");
+                IReadOnlyList<Vec2> path = level == 0 ? LoopRound(play) : drags.For(play);
                 hand.Press(play.Handle!.Value);
                 // The rope keeps the last level's green until it is taken up again: only a green after that counts.
                 game.WaitFor(l => l.Rope != "green", 3, $"the rope to take its own colour when pressed on {play.Scene}");

@@ -38,13 +38,15 @@ public sealed class MusicListeningTests : IDisposable
             var hand = new PlayerHand(display.Display, game.WindowId);
             DiagnosticsLine start = game.WaitFor(l => l.Screen == "START_SCREEN" && l.Buttons.ContainsKey("Play"), 20, "the start screen");
             shown = start.SeenAt;
+            // Enough levels for the 90 s of play, planned while the start screen is listened to.
+            var drags = new PlannedDrags(start, 0, 1, 2, 3);
             DiagnosticsLine still = game.WaitFor(l => l.SeenAt > shown + LISTEN && l.Buttons.ContainsKey("Play"), LISTEN + 10, "90 s on the start screen");
             played = m_clock.Elapsed.TotalSeconds;
             hand.Click(still.Buttons["Play"]);
             end = played + LISTEN;
             while (m_clock.Elapsed.TotalSeconds < end)
             {
-                DiagnosticsLine now = game.WaitFor(l => (l.InPlay && l.Drag.Count > 0) || (l.Screen == "RESULT_SCREEN" && l.Buttons.Count > 0), 20, "a level in play or the level-complete screen");
+                DiagnosticsLine now = game.WaitFor(l => l.InPlay || (l.Screen == "RESULT_SCREEN" && l.Buttons.Count > 0), 20, "a level in play or the level-complete screen");
                 if (now.Screen == "RESULT_SCREEN")
                 {
                     game.WaitFor(l => l.SeenAt > now.SeenAt + 2.5, 10, "the level-complete screen to settle");
@@ -53,7 +55,7 @@ public sealed class MusicListeningTests : IDisposable
                     continue;
                 }
                 hand.Press(now.Handle!.Value);
-                hand.Drag(now.Drag, DRAG_SPEED);
+                hand.Drag(drags.For(now), DRAG_SPEED);
                 bool green = TryWait(game, l => l.Rope == "green", 4);
                 hand.Release();
                 int done = now.LevelsCompleted + now.WorldsCompleted;

@@ -23,6 +23,11 @@ public class SceneFileBoundsTests
     {
     }
 
+    public sealed class Tracker : Component
+    {
+        [DesignerRequired] public SceneObject? m_target;
+    }
+
     private static string Chain(int depth)
     {
         var b = new StringBuilder("object O0\n");
@@ -49,6 +54,8 @@ public class SceneFileBoundsTests
         { "object Level\nobject Rocks\n  parent Level\n  component Copier\n  set Copier.m_models @Level\n", 5, "'@Level' contains this object" },
         { "object Level\n  component Copier\n  set Copier.m_models @Level\n", 3, "'@Level' contains this object" },
         { "object A\n  component Wired\n", 2, "'Wired' is wired by the code that builds its template" },
+        { "object A\nobject B\n  parent A\n  component Tracker\n", 2, "Tracker on 'B' needs its designer field 'm_target' set" },
+        { "object A\n  component Tracker\n  set Tracker.m_target none\n", 1, "Tracker on 'A' needs its designer field 'm_target' set" },
     };
 
     [Theory]

@@ -1,5 +1,7 @@
 using Sundown.Engine;
 
+namespace Sundown.Game.Testing;
+
 /// <summary>
 /// A look at the level in play, taken the moment the player gets control: the outlaws, the cacti the rope must
 /// not touch, the props it may lean on, where the rope comes from and where its free end is, and the camera

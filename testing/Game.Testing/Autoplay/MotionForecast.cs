@@ -2,6 +2,8 @@ using System.Globalization;
 using HVGameplay;
 using Sundown.Engine;
 
+namespace Sundown.Game.Testing;
+
 /// <summary>
 /// What the level's movers will do, as a player learns it: read each pattern's cycle (a movement that repeats for
 /// ever, or a <see cref="Pattern"/>), watch the level for one whole cycle of them all, and from then on tell where

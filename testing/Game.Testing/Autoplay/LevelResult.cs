@@ -1,3 +1,5 @@
+namespace Sundown.Game.Testing;
+
 /// <summary>
 /// How one level went for the autoplayer. Times are seconds of game time from the press: to letting go, and to the
 /// outlaws being tied up (null when they never were). <see cref="RopeUsed"/> is the longest the rope grew, as a share

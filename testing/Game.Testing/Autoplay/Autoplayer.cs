@@ -1,5 +1,7 @@
 using Sundown.Engine;
 
+namespace Sundown.Game.Testing;
+
 /// <summary>
 /// Plays the level in front of the rider as a player would, through the scripted pointer only: looks at the level,
 /// plans a drag (<see cref="DragPlanner"/>), presses on the handle, drags along the plan one move per frame, and

@@ -1,6 +1,8 @@
 using System.Globalization;
 using System.Text;
 
+namespace Sundown.Game.Testing;
+
 /// <summary>The autoplayer's report: one line per level played, then a summary line.</summary>
 public static class LevelResultTable
 {

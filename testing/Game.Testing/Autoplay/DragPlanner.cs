@@ -1,5 +1,7 @@
 using Sundown.Engine;
 
+namespace Sundown.Game.Testing;
+
 /// <summary>
 /// Plans the drag that wins a level: leave the handle, take a loop of about a turn and a quarter round each outlaw
 /// in turn, running from one loop to the next along their common tangent so the rope keeps its turn, and end by

@@ -1,3 +1,5 @@
+namespace Sundown.Game.Testing;
+
 /// <summary>What kind of drag the autoplayer makes.</summary>
 public enum DragStyle
 {

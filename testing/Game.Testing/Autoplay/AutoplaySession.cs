@@ -1,6 +1,8 @@
 using HVGameplay;
 using Sundown.Engine;
 
+namespace Sundown.Game.Testing;
+
 /// <summary>
 /// The whole game in a headless host with the autoplayer at the controls: builds the first scene with the saved
 /// world set, starts play as the start screen's play control does, and plays (or passes over) the world's levels

@@ -1,5 +1,7 @@
 using Sundown.Engine;
 
+namespace Sundown.Game.Testing;
+
 /// <summary>
 /// How a person's hand departs from the planned drag: the whole drag faster or slower, the path wavering to
 /// either side of the plan, the press a little off the handle, and the frame rate of the machine it runs on.

@@ -1,5 +1,7 @@
 using Sundown.Engine;
 
+namespace Sundown.Game.Testing;
+
 /// <summary>
 /// Plans a drag against a level that moves: the outlaws are planned round where they will stand when the drag
 /// begins and the drag is carried along with them (<see cref="PointerDriver.Carry"/>), and every moving cactus is

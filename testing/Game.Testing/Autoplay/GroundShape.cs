@@ -1,5 +1,7 @@
 using Sundown.Engine;
 
+namespace Sundown.Game.Testing;
+
 /// <summary>
 /// What a thing of the level covers on the ground, as the autoplayer sees it: a capsule (a segment with a radius)
 /// on the ground plane, and the height of its top. A post is a capsule of no length; a fence is one along its long side.

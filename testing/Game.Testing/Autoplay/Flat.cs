@@ -1,5 +1,7 @@
 using Sundown.Engine;
 
+namespace Sundown.Game.Testing;
+
 /// <summary>
 /// Geometry on the ground plane for the autoplayer: a <see cref="Vec2"/> holds a world (x, z), and angles turn
 /// the way the game's do (a positive angle turns +z toward +x, clockwise on screen when seen from above).

@@ -1,5 +1,7 @@
 using Sundown.Engine;
 
+namespace Sundown.Game.Testing;
+
 /// <summary>
 /// A drag the autoplayer means to make: the handle's path on the ground from where it rests, the posts in the order
 /// the rope goes round them (outlaws by index, then the survey's lean posts after the outlaws' count) with the way it turns round

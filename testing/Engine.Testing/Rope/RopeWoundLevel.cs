@@ -1,10 +1,10 @@
-namespace Sundown.Engine;
+namespace Sundown.Engine.Testing;
 
 /// <summary>
 /// The benchmark's scene: <see cref="RopeScenarios.Level40"/>, a 200-particle rope wound round its front row, the handle
 /// dragged to and fro at 8 units per second. <see cref="Advance"/> takes one 0.02 s solver step.
 /// </summary>
-internal sealed class RopeWoundLevel
+public sealed class RopeWoundLevel
 {
     private readonly Vec3 m_handleHome;
     private float m_time;

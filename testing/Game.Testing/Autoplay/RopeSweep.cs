@@ -1,5 +1,7 @@
 using Sundown.Engine;
 
+namespace Sundown.Game.Testing;
+
 /// <summary>
 /// Follows where the taut rope's free stretch lies while the handle moves along a planned drag: from the last
 /// thing the rope is wound on (the hand, then each outlaw or prop in turn) to the handle. The stretch leaves that

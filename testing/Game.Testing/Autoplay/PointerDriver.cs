@@ -1,5 +1,7 @@
 using Sundown.Engine;
 
+namespace Sundown.Game.Testing;
+
 /// <summary>
 /// Moves the scripted pointer the way a steady hand would: pressed on the handle, moved every frame along a path at
 /// an even speed, let go. The game eases the handle toward the pointer, so the pointer runs just far enough ahead

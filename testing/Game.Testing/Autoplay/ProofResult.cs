@@ -1,5 +1,7 @@
 using System.Globalization;
 
+namespace Sundown.Game.Testing;
+
 /// <summary>
 /// One level's proof: how many of its perturbed drags captured, the least gap any of them left to a cactus
 /// (world units; infinite with no cactus), what went wrong with the first that did not, and what in the level moves

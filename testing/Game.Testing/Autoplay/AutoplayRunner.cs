@@ -1,6 +1,8 @@
 using HVCore;
 using Sundown.Engine;
 
+namespace Sundown.Game.Testing;
+
 /// <summary>
 /// Plays named levels from the world table, each world in a fresh headless game (as a fresh install with that
 /// world saved): levels of a world are reached through the game's own level flow, those not asked for are skipped.

@@ -1,5 +1,7 @@
 using Sundown.Engine;
 
+namespace Sundown.Game.Testing;
+
 /// <summary>
 /// Tangents to circles run one way round (+1 clockwise on screen, −1 counter-clockwise), as the autoplayer's drags
 /// use them: the handle meets a loop along a tangent and leaves it along another, so the rope keeps its turn.

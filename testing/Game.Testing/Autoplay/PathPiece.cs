@@ -1,5 +1,7 @@
 using Sundown.Engine;
 
+namespace Sundown.Game.Testing;
+
 /// <summary>
 /// One stretch of a planned drag on the ground: a straight run, or an arc round a centre (start angle and a signed
 /// sweep in radians, positive clockwise on screen).

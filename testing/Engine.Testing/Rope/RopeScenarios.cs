@@ -1,11 +1,11 @@
-namespace Sundown.Engine;
+namespace Sundown.Engine.Testing;
 
 /// <summary>
 /// Standard rope set-ups shared by the solver's tests and benchmarks, so a figure in one can be checked in the
 /// other: marker rings like those around an outlaw, posts, a level of forty colliders and handle paths. Built with
 /// <see cref="StableMath"/>, so a run over them comes out the same on every machine.
 /// </summary>
-internal static class RopeScenarios
+public static class RopeScenarios
 {
     /// <summary>Distance of an outlaw's markers from its centre.</summary>
     public const float MARKER_RING_RADIUS = 0.35f;
