@@ -10,7 +10,8 @@ namespace Sundown.Bench;
 /// <see cref="Frame"/> is one 60 Hz frame (0 or 1 fixed steps of 0.02 s, as the engine takes them);
 /// <see cref="Step"/> is one solver step with all its substeps, collisions and the contact report.
 /// <see cref="Guards"/> off switches off the two guards that are settings (the pinned end kept out of colliders,
-/// extra substeps for an overstretched rope), to show what they cost.
+/// extra substeps for an overstretched rope), to show what they cost. <see cref="Moving"/> on sways the outlaws and
+/// slides the cacti (<see cref="RopeWoundLevel"/>), so the rope is swept against forty moving colliders.
 /// </summary>
 [MemoryDiagnoser]
 [MedianColumn]
@@ -25,10 +26,13 @@ public class RopeBenchmark
     [Params(true, false)]
     public bool Guards { get; set; }
 
+    [Params(false, true)]
+    public bool Moving { get; set; }
+
     [GlobalSetup]
     public void Setup()
     {
-        m_scene = new RopeWoundLevel(Guards ? new RopeSettings() : new RopeSettings { StretchForMoreSubsteps = float.MaxValue });
+        m_scene = new RopeWoundLevel(Guards ? new RopeSettings() : new RopeSettings { StretchForMoreSubsteps = float.MaxValue }, Moving);
         m_scene.Rope.EndCollides = Guards;
         // Two seconds in, so the rope has settled round the markers and every buffer has grown to its size.
         for (int i = 0; i < 100; i++) m_scene.Advance();

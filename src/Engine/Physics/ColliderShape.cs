@@ -26,6 +26,14 @@ public struct ColliderShape
     public Vec3 HalfExtents;
     /// <summary>World-space bounds, filled by the factories.</summary>
     public Vec3 BoundsMin, BoundsMax;
+    /// <summary>
+    /// How far the shape moved during the step it is posed for, in world units: it went from Center − Travel to
+    /// Center, and the rope sweeps it along that way. Zero for a still collider (the factories leave it zero).
+    /// </summary>
+    public Vec3 Travel;
+
+    /// <summary>Whether <see cref="Travel"/> is not zero.</summary>
+    public readonly bool IsMoving => Travel.x != 0f || Travel.y != 0f || Travel.z != 0f;
 
     /// <summary>A sphere of <paramref name="radius"/> world units around <paramref name="center"/>.</summary>
     public static ColliderShape Sphere(Vec3 center, float radius, int id = -1, bool isTrigger = false)

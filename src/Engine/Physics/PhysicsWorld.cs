@@ -2,7 +2,7 @@ namespace Sundown.Engine;
 
 /// <summary>
 /// The world's physics: colliders, rigid bodies, triggers and rope solvers, stepped at the engine's fixed rate.
-/// One step, in order: read every live collider's shape; move the rigid bodies (forces, ground, solid colliders);
+/// One step, in order: read every live collider's shape and how far it moved since the last step; move the rigid bodies (forces, ground, solid colliders);
 /// find new trigger overlaps; step each active rope solver (which raises its contact event); then deliver the
 /// trigger-enter calls. Everything it keeps is reused, so a step allocates nothing once the level is loaded.
 /// </summary>
@@ -13,6 +13,7 @@ public sealed class PhysicsWorld
     private RopeSolver[] m_solverSnapshot = new RopeSolver[4];
     private readonly BodyStepper m_bodyStepper = new();
     private readonly TriggerTracker m_triggers = new();
+    private readonly ColliderMotion m_motion = new();
     private ColliderShape[] m_shapes = new ColliderShape[64];
     private Collider[] m_owners = new Collider[64];
     private int m_shapeCount;
@@ -51,18 +52,22 @@ public sealed class PhysicsWorld
         m_bodyStepper.Step(m_bodies, m_shapes.AsSpan(0, m_shapeCount), m_owners, this, dt);
         m_triggers.Detect(m_shapes.AsSpan(0, m_shapeCount), m_owners);
         StepRopes(dt);
+        m_motion.Remember(m_shapes.AsSpan(0, m_shapeCount), Colliders.IdLimit);
         m_triggers.Deliver();
     }
 
     internal int Add(Collider c)
     {
         m_bodiesChanged = true;
-        return Colliders.Add(c);
+        int id = Colliders.Add(c);
+        m_motion.Forget(id);
+        return id;
     }
 
     internal void Remove(Collider c)
     {
         m_bodiesChanged = true;
+        m_motion.Forget(c.Id);
         Colliders.Remove(c);
         m_triggers.Forget(c);
         c.m_body = null;
@@ -88,7 +93,14 @@ public sealed class PhysicsWorld
     internal void Remove(RopeSolver solver) => m_solvers.Remove(solver);
 
     /// <summary>Refreshes the shape of one collider after its body moved.</summary>
-    internal void RefreshShape(int index) => m_shapes[index] = m_owners[index].WorldShape();
+    internal void RefreshShape(int index) => m_shapes[index] = ShapeOf(m_owners[index]);
+
+    private ColliderShape ShapeOf(Collider c)
+    {
+        ColliderShape s = c.WorldShape();
+        m_motion.Stamp(s.Id, ref s);
+        return s;
+    }
 
     private void AttachBodies()
     {
@@ -125,7 +137,7 @@ public sealed class PhysicsWorld
             Collider? c = Colliders.Get(id);
             if (c == null) continue;
             m_owners[m_shapeCount] = c;
-            m_shapes[m_shapeCount++] = c.WorldShape();
+            m_shapes[m_shapeCount++] = ShapeOf(c);
         }
     }
 

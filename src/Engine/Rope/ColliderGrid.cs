@@ -2,13 +2,20 @@ namespace Sundown.Engine;
 
 /// <summary>
 /// A uniform grid over the x–z extent of a set of shapes, rebuilt once per solver step, so each rope segment
-/// only looks at the few colliders near it. Arrays grow when the level grows and are reused otherwise.
+/// only looks at the few colliders near it. A moving shape is filed under everywhere it passes during the step
+/// and is posed along its way at each substep (<see cref="PoseAt"/>). Arrays grow when the level grows and are
+/// reused otherwise.
 /// </summary>
 internal sealed class ColliderGrid
 {
     private const int MAX_CELLS_PER_AXIS = 96;
 
     private ColliderShape[] m_shapes = new ColliderShape[16];
+    private ColliderShape[] m_ends = new ColliderShape[16];
+    private Vec3[] m_reachMin = new Vec3[16];
+    private Vec3[] m_reachMax = new Vec3[16];
+    private int[] m_moving = new int[16];
+    private int m_movingCount;
     private int m_shapeCount;
     private int[] m_cellStart = new int[1];
     private int[] m_items = new int[16];
@@ -22,16 +29,36 @@ internal sealed class ColliderGrid
 
     public ref readonly ColliderShape Shape(int index) => ref m_shapes[index];
 
+    /// <summary>Whether any shape of the last build moves during the step.</summary>
+    public bool AnyMoving => m_movingCount > 0;
+
     /// <summary>Copies the shapes and sorts them into cells of about <paramref name="cellSize"/> world units.</summary>
     public void Build(ReadOnlySpan<ColliderShape> shapes, float cellSize)
     {
         m_shapeCount = shapes.Length;
         if (m_shapes.Length < shapes.Length)
         {
-            m_shapes = new ColliderShape[shapes.Length * 2];
-            m_stamp = new int[shapes.Length * 2];
+            int size = shapes.Length * 2;
+            m_shapes = new ColliderShape[size];
+            m_ends = new ColliderShape[size];
+            m_reachMin = new Vec3[size];
+            m_reachMax = new Vec3[size];
+            m_moving = new int[size];
+            m_stamp = new int[size];
         }
         shapes.CopyTo(m_shapes);
+        m_movingCount = 0;
+        for (int i = 0; i < shapes.Length; i++)
+        {
+            ref readonly ColliderShape s = ref shapes[i];
+            m_reachMin[i] = s.BoundsMin;
+            m_reachMax[i] = s.BoundsMax;
+            if (!s.IsMoving) continue;
+            m_ends[i] = s;
+            m_moving[m_movingCount++] = i;
+            m_reachMin[i] = Vec3.Min(s.BoundsMin, s.BoundsMin - s.Travel);
+            m_reachMax[i] = Vec3.Max(s.BoundsMax, s.BoundsMax - s.Travel);
+        }
         if (shapes.Length == 0)
         {
             m_nx = m_nz = 1;
@@ -40,10 +67,10 @@ internal sealed class ColliderGrid
         }
 
         float minX = float.MaxValue, minZ = float.MaxValue, maxX = float.MinValue, maxZ = float.MinValue;
-        foreach (ref readonly ColliderShape s in shapes)
+        for (int i = 0; i < shapes.Length; i++)
         {
-            minX = MathF.Min(minX, s.BoundsMin.x); minZ = MathF.Min(minZ, s.BoundsMin.z);
-            maxX = MathF.Max(maxX, s.BoundsMax.x); maxZ = MathF.Max(maxZ, s.BoundsMax.z);
+            minX = MathF.Min(minX, m_reachMin[i].x); minZ = MathF.Min(minZ, m_reachMin[i].z);
+            maxX = MathF.Max(maxX, m_reachMax[i].x); maxZ = MathF.Max(maxZ, m_reachMax[i].z);
         }
         float cell = MathF.Max(cellSize, 0.05f);
         float extent = MathF.Max(maxX - minX, maxZ - minZ);
@@ -61,7 +88,7 @@ internal sealed class ColliderGrid
         // Counting pass, prefix sums, then a filling pass: each shape is listed in every cell its bounds cover.
         for (int i = 0; i < shapes.Length; i++)
         {
-            CellRange(shapes[i].BoundsMin, shapes[i].BoundsMax, out int x0, out int z0, out int x1, out int z1);
+            CellRange(m_reachMin[i], m_reachMax[i], out int x0, out int z0, out int x1, out int z1);
             for (int z = z0; z <= z1; z++)
                 for (int x = x0; x <= x1; x++) m_cellStart[z * m_nx + x + 1]++;
         }
@@ -70,7 +97,7 @@ internal sealed class ColliderGrid
         if (m_items.Length < total) m_items = new int[total * 2];
         for (int i = 0; i < shapes.Length; i++)
         {
-            CellRange(shapes[i].BoundsMin, shapes[i].BoundsMax, out int x0, out int z0, out int x1, out int z1);
+            CellRange(m_reachMin[i], m_reachMax[i], out int x0, out int z0, out int x1, out int z1);
             for (int z = z0; z <= z1; z++)
                 for (int x = x0; x <= x1; x++) m_items[m_cellStart[z * m_nx + x]++] = i;
         }
@@ -79,7 +106,41 @@ internal sealed class ColliderGrid
         m_cellStart[0] = 0;
     }
 
-    /// <summary>Writes the indices of shapes whose bounds overlap the box into <paramref name="results"/>; returns how many.</summary>
+    /// <summary>
+    /// Puts each moving shape where it is a share <paramref name="alpha"/> (0 to 1) of the way through the step, its
+    /// <see cref="ColliderShape.Travel"/> now what it moves in one of <paramref name="substeps"/>; alpha 1 is where
+    /// the step leaves it, exactly. Still shapes are not touched.
+    /// </summary>
+    public void PoseAt(float alpha, int substeps)
+    {
+        for (int j = 0; j < m_movingCount; j++)
+        {
+            int i = m_moving[j];
+            ref readonly ColliderShape end = ref m_ends[i];
+            ref ColliderShape s = ref m_shapes[i];
+            Vec3 back = end.Travel * (1f - alpha);
+            s.Center = end.Center - back;
+            s.BoundsMin = end.BoundsMin - back;
+            s.BoundsMax = end.BoundsMax - back;
+            s.Travel = end.Travel / substeps;
+        }
+    }
+
+    /// <summary>The furthest any moving shape whose path meets the box travels this step, in world units (0 if none).</summary>
+    public float FastestNear(Vec3 min, Vec3 max)
+    {
+        float fastest = 0f;
+        for (int j = 0; j < m_movingCount; j++)
+        {
+            int i = m_moving[j];
+            Vec3 lo = m_reachMin[i], hi = m_reachMax[i];
+            if (lo.x > max.x || hi.x < min.x || lo.z > max.z || hi.z < min.z || lo.y > max.y || hi.y < min.y) continue;
+            fastest = MathF.Max(fastest, m_ends[i].Travel.SqrMagnitude);
+        }
+        return MathF.Sqrt(fastest);
+    }
+
+    /// <summary>Writes the indices of shapes whose bounds (anywhere along this step's path) overlap the box into <paramref name="results"/>; returns how many.</summary>
     public int Query(Vec3 min, Vec3 max, Span<int> results)
     {
         if (m_shapeCount == 0) return 0;
@@ -100,9 +161,8 @@ internal sealed class ColliderGrid
                     int i = m_items[j];
                     if (m_stamp[i] == m_stampValue) continue;
                     m_stamp[i] = m_stampValue;
-                    ref readonly ColliderShape s = ref m_shapes[i];
-                    if (s.BoundsMin.x > max.x || s.BoundsMax.x < min.x || s.BoundsMin.z > max.z || s.BoundsMax.z < min.z
-                        || s.BoundsMin.y > max.y || s.BoundsMax.y < min.y) continue;
+                    Vec3 lo = m_reachMin[i], hi = m_reachMax[i];
+                    if (lo.x > max.x || hi.x < min.x || lo.z > max.z || hi.z < min.z || lo.y > max.y || hi.y < min.y) continue;
                     if (found == results.Length) return found;
                     results[found++] = i;
                 }

@@ -84,9 +84,17 @@ internal static class RopeCollision
     public static bool KeepSide(in ColliderShape shape, ref RopeParticle a, ref RopeParticle b)
     {
         Vec3 c = shape.Center;
-        if (!ShapeQueries.SweptCrossing(a.Previous, b.Previous, a.Position, b.Position, c, out float tau, out float t)) return false;
-        Vec3 at0 = Vec3.LerpUnclamped(a.Previous, a.Position, tau);
-        Vec3 at1 = Vec3.LerpUnclamped(b.Previous, b.Position, tau);
+        // Seen from a moving collider, the segment started where it was plus the collider's move: that is the
+        // sweep that tells whether the collider went through it.
+        Vec3 aWas = a.Previous, bWas = b.Previous;
+        if (shape.IsMoving)
+        {
+            aWas += shape.Travel;
+            bWas += shape.Travel;
+        }
+        if (!ShapeQueries.SweptCrossing(aWas, bWas, a.Position, b.Position, c, out float tau, out float t)) return false;
+        Vec3 at0 = Vec3.LerpUnclamped(aWas, a.Position, tau);
+        Vec3 at1 = Vec3.LerpUnclamped(bWas, b.Position, tau);
         float r = a.Radius + (b.Radius - a.Radius) * t;
         float y = at0.y + (at1.y - at0.y) * t;
         if (y < shape.BoundsMin.y - r || y > shape.BoundsMax.y + r) return false;
@@ -95,7 +103,7 @@ internal static class RopeCollision
         float ul = MathF.Sqrt(ux * ux + uz * uz);
         if (ul < 1e-6f) return false;
         ux /= ul; uz /= ul;
-        float side = ShapeQueries.Side(a.Previous, b.Previous, c) > 0f ? 1f : -1f;
+        float side = ShapeQueries.Side(aWas, bWas, c) > 0f ? 1f : -1f;
         // The collider was on the segment's left (side > 0) or right; the segment goes back to the other side of it.
         Vec3 n = new(uz * side, 0f, -ux * side);
         ShapeQueries.ClosestOnSegment(new Vec3(a.Position.x, 0f, a.Position.z), new Vec3(b.Position.x, 0f, b.Position.z), new Vec3(c.x, 0f, c.z), out float te);
@@ -128,6 +136,9 @@ internal static class RopeCollision
         }
         Vec3 now = Vec3.LerpUnclamped(a.Position, b.Position, t);
         Vec3 then = Vec3.LerpUnclamped(a.Previous, b.Previous, t);
+        // Against a moving collider both the push and the friction go by the motion relative to it, so a collider
+        // that walks into the rope shoves it at once, and one the rope is wound round carries it along.
+        if (shape.IsMoving) then += shape.Travel;
         // What the touching point moved in during this substep is undone at once, as a collision. Overlap it
         // already had (a collider switched on over the rope) eases out by at most maxPush per substep and moves
         // the start of the substep along, so it leaves no speed behind: the rope is not shot away.

@@ -49,7 +49,10 @@ public sealed class RopeSimulator
         Span<RopeParticle> p = rope.Particles;
         ReadOnlySpan<float> rest = rope.RestLengths;
         float fastest = FastestParticle(p);
-        int substeps = SubstepCount(MathF.Max(pinTravel, fastest * dt), rope.CalculateLength() / MathF.Max(rope.RestLength, 1e-4f), cfg);
+        float travel = MathF.Max(pinTravel, fastest * dt);
+        // A collider moving into the rope counts like the rope moving: no substep lets it cross more than a thin post.
+        if (m_grid.AnyMoving) travel = MathF.Max(travel, CollidersApproaching(p, travel + MathF.Max(cfg.ContactOffGap, 0f)));
+        int substeps = SubstepCount(travel, rope.CalculateLength() / MathF.Max(rope.RestLength, 1e-4f), cfg);
         LastSubsteps = substeps;
         float h = dt / substeps;
         int iterations = Math.Clamp(cfg.Iterations, 1, 16);
@@ -61,7 +64,9 @@ public sealed class RopeSimulator
         bool endHeldOff = false;
         for (int s = 0; s < substeps; s++)
         {
-            Integrate(rope, p, (s + 1) / (float)substeps, cfg.Gravity * h, h, damping, restDamping, 1f / restSpeed);
+            float alpha = (s + 1) / (float)substeps;
+            m_grid.PoseAt(alpha, substeps);
+            Integrate(rope, p, alpha, cfg.Gravity * h, h, damping, restDamping, 1f / restSpeed);
             if (rope.EndPinned && rope.EndCollides) endHeldOff |= RopeCollision.KeepEndOut(m_grid, m_near, p);
             for (int it = 0; it < iterations; it++) SolveDistances(p, rest, (it & 1) == 0);
             SolveBending(p, Math.Clamp(cfg.BendStiffness, 0f, 1f));
@@ -105,6 +110,22 @@ public sealed class RopeSimulator
         float overstretch = stretch - MathF.Max(cfg.StretchForMoreSubsteps, 1f);
         if (overstretch > 0f) wanted = MathF.Max(wanted, baseCount * (1f + overstretch * 10f));
         return float.IsFinite(wanted) ? Math.Clamp((int)MathF.Ceiling(wanted), baseCount, maxCount) : maxCount;
+    }
+
+    /// <summary>How far the fastest collider whose path this step comes within reach of the rope travels.</summary>
+    private float CollidersApproaching(ReadOnlySpan<RopeParticle> p, float reach)
+    {
+        Vec3 min = p[0].Position, max = min;
+        float thickest = 0f;
+        foreach (ref readonly RopeParticle q in p)
+        {
+            min = Vec3.Min(min, q.Position);
+            max = Vec3.Max(max, q.Position);
+            thickest = MathF.Max(thickest, q.Radius);
+        }
+        float pad = reach + thickest;
+        Vec3 padV = new(pad, pad, pad);
+        return m_grid.FastestNear(min - padV, max + padV);
     }
 
     private static float FastestParticle(ReadOnlySpan<RopeParticle> p)

@@ -25,6 +25,47 @@ public class ColliderTests
         Assert.False(registry.TryGet(77, out _));
     }
 
+    [Fact]
+    public void EachStepSaysHowFarAColliderMovedSinceTheLastAndAPlacementIsNoMove()
+    {
+        using var host = new HeadlessHost(frameTime: 0.02f);
+        var o = new SceneObject("mover");
+        var c = o.AddComponent<CylinderCollider>();
+        Vec3 Travel()
+        {
+            foreach (ColliderShape s in host.World.Physics.Shapes)
+            {
+                if (s.Id == c.Id) return s.Travel;
+            }
+            throw new InvalidOperationException("the collider is not in the step's shapes");
+        }
+
+        host.Step();
+        Assert.Equal(Vec3.ZERO, Travel());
+        o.Transform.Position = new Vec3(0.1f, 0f, -0.05f);
+        host.Step();
+        Assert.Equal(new Vec3(0.1f, 0f, -0.05f), Travel());
+        host.Step();
+        Assert.Equal(Vec3.ZERO, Travel());
+        // Two steps in one frame: the first sees the frame's move, the second none.
+        o.Transform.Position = new Vec3(0.3f, 0f, -0.05f);
+        host.FrameTime = 0.04f;
+        long before = host.World.Physics.StepCount;
+        host.Step();
+        Assert.True(host.World.Physics.StepCount - before >= 2, "the long frame took one step");
+        Assert.Equal(Vec3.ZERO, Travel());
+        host.FrameTime = 0.02f;
+        // A level laid out further on, or a collider that takes a freed id, is placed there, not swept there.
+        o.Transform.Position = new Vec3(0.3f, 0f, 20f);
+        host.Step();
+        Assert.Equal(Vec3.ZERO, Travel());
+        c.Enabled = false;
+        o.Transform.Position = new Vec3(0.5f, 0f, 20f);
+        c.Enabled = true;
+        host.Step();
+        Assert.Equal(Vec3.ZERO, Travel());
+    }
+
     public static TheoryData<string, Vec3, float> ShapeCases() => new()
     {
         // A point 1 unit to the right of each shape's surface, on an object at (2, 0, 3) scaled by 2.

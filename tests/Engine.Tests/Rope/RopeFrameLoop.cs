@@ -12,14 +12,21 @@ internal sealed class RopeFrameLoop
     private readonly RopeRig m_rig;
     private readonly Func<float, Vec3> m_pointer;
     private readonly bool m_lengthControl;
+    private readonly Action<float, ColliderShape[]>? m_move;
     private float m_gameTime, m_banked;
     private Vec3 m_lastReading, m_lastEnd;
     private float m_sinceControl;
 
     /// <param name="pointer">Where the handle is asked to be at a given wall-clock time (seconds).</param>
-    public RopeFrameLoop(RopeChain chain, ColliderShape[] shapes, Func<float, Vec3> pointer, bool lengthControl = true, RopeSettings? settings = null)
+    /// <param name="move">
+    /// Poses the shapes (in place) for a game time (seconds), as a pattern does in the per-frame update: once a frame,
+    /// after its steps, so the next step finds them moved.
+    /// </param>
+    public RopeFrameLoop(RopeChain chain, ColliderShape[] shapes, Func<float, Vec3> pointer, bool lengthControl = true, RopeSettings? settings = null,
+        Action<float, ColliderShape[]>? move = null)
     {
         m_rig = new RopeRig(chain, shapes, 50, settings);
+        m_move = move;
         m_pointer = pointer;
         m_lengthControl = lengthControl;
         m_lastReading = pointer(0f);
@@ -56,6 +63,7 @@ internal sealed class RopeFrameLoop
             MostSubsteps = Math.Max(MostSubsteps, m_rig.Simulator.LastSubsteps);
         }
         m_lastReading = reading;
+        m_move?.Invoke(m_gameTime, m_rig.Shapes);
         if (steps == 0) return;
         Stretches.Add(RopeMeasures.Stretch(Chain));
         // As the game does: the control acts only after frames that stepped the rope, over the time since it last did.

@@ -23,8 +23,12 @@ internal static class RopeMeasures
         int n = 0;
         foreach (ref readonly ColliderShape s in shapes)
         {
-            if (s.IsTrigger || !SweptThrough(before, after, in s, ropeRadius)) continue;
-            if (MathF.Abs(Winding(after, s.Center) - Winding(before, s.Center)) > 0.5f) n++;
+            if (s.IsTrigger) continue;
+            // A collider that moved during the step is judged from its own frame: where the rope was, moved with it.
+            Vec3 travel = s.Travel;
+            Vec3[] was = s.IsMoving ? before.Select(q => q + travel).ToArray() : before;
+            if (!SweptThrough(was, after, in s, ropeRadius)) continue;
+            if (MathF.Abs(Winding(after, s.Center) - Winding(was, s.Center)) > 0.5f) n++;
         }
         return n;
     }

@@ -3,10 +3,14 @@ namespace Sundown.Engine.Tests;
 /// <summary>A rope, its colliders and a handle path, stepped at a fixed rate as the engine would.</summary>
 internal sealed class RopeRig
 {
+    private readonly Vec3[] m_lastCenters;
+    private bool m_wasMoving;
+
     public RopeRig(RopeChain chain, ColliderShape[] shapes, int stepsPerSecond, RopeSettings? settings = null)
     {
         Chain = chain;
         Shapes = shapes;
+        m_lastCenters = shapes.Select(s => s.Center).ToArray();
         Dt = 1f / stepsPerSecond;
         Simulator = new RopeSimulator(settings);
         Simulator.SetColliders(shapes);
@@ -22,6 +26,7 @@ internal sealed class RopeRig
     /// <summary>Steps once with the end pinned at <paramref name="handle"/>; returns swept crossings during the step.</summary>
     public int Step(Vec3 handle)
     {
+        StampTravel();
         Vec3[] before = RopeMeasures.Snapshot(Chain);
         Chain.EndPin = handle;
         Simulator.Step(Chain, Dt);
@@ -29,6 +34,23 @@ internal sealed class RopeRig
         Steps++;
         if (before.Length != Chain.Count) return 0;
         return RopeMeasures.Crossings(before, RopeMeasures.Snapshot(Chain), Shapes, Chain.Radius);
+    }
+
+    /// <summary>
+    /// Shapes a test moved (in place, in <see cref="Shapes"/>) since the last step carry that move as their travel,
+    /// as the physics world stamps them, and the solver sees them there; unmoved ones keep no travel.
+    /// </summary>
+    private void StampTravel()
+    {
+        bool moved = false;
+        for (int i = 0; i < Shapes.Length; i++)
+        {
+            Shapes[i].Travel = Shapes[i].Center - m_lastCenters[i];
+            m_lastCenters[i] = Shapes[i].Center;
+            moved |= Shapes[i].IsMoving;
+        }
+        if (moved || m_wasMoving) Simulator.SetColliders(Shapes);
+        m_wasMoving = moved;
     }
 
     /// <summary>Steps for <paramref name="seconds"/> with the handle still; returns crossings.</summary>

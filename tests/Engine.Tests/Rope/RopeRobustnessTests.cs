@@ -87,6 +87,7 @@ public class RopeRobustnessTests(ITestOutputHelper output)
     public void TheSameInputsGiveBitIdenticalResults()
     {
         Assert.Equal(LevelRun(), LevelRun());
+        Assert.Equal(LevelRun(moving: true), LevelRun(moving: true));
     }
 
     /// <summary>
@@ -96,18 +97,25 @@ public class RopeRobustnessTests(ITestOutputHelper output)
     /// them creeping into the simulation changes this. A deliberate change to the solver changes it too; then
     /// update it here, once, from a run that says why.
     /// </summary>
-    [Fact]
-    public void TheScriptedRunComesToThePinnedHash()
+    [Theory]
+    [InlineData(false, PINNED_HASH)]
+    [InlineData(true, PINNED_HASH_MOVING)]
+    public void TheScriptedRunComesToThePinnedHash(bool moving, ulong pinned)
     {
-        Assert.Equal(PINNED_HASH, LevelRun());
+        Assert.Equal(pinned, LevelRun(moving));
     }
 
     private const ulong PINNED_HASH = 17625046181430852166UL;
 
-    [Fact]
-    public void StepsAmongFortyCollidersAllocateNothing()
+    /// <summary>The same run with every outlaw and cactus moving, swept by the rope each step.</summary>
+    private const ulong PINNED_HASH_MOVING = 17977660930692912044UL;
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void StepsAmongFortyCollidersAllocateNothing(bool moving)
     {
-        var scene = new RopeWoundLevel();
+        var scene = new RopeWoundLevel(moving: moving);
         for (int i = 0; i < 200; i++) scene.Advance();
         long before = GC.GetAllocatedBytesForCurrentThread();
         int contacts = 0;
@@ -116,9 +124,9 @@ public class RopeRobustnessTests(ITestOutputHelper output)
         Assert.True(contacts > 300 * 10, "the wound rope should be touching markers throughout");
     }
 
-    private static ulong LevelRun()
+    private static ulong LevelRun(bool moving = false)
     {
-        var scene = new RopeWoundLevel();
+        var scene = new RopeWoundLevel(moving: moving);
         ulong hash = 0;
         for (int i = 0; i < 300; i++)
         {
