@@ -1,3 +1,4 @@
+using HVGameplay;
 using Sundown.Engine;
 
 namespace Sundown.Game.Testing;
@@ -53,6 +54,8 @@ public sealed class Autoplayer
         driver.Wait(timing.Wait);
         // The pointer lands a frame after it is moved, so it is aimed where the outlaws will be then.
         if (forecast.IsMoving) driver.Carry = (piece, along) => timing.Shift(plan, piece, along, World.Time.Time + m_host.FrameTime);
+        List<Skittish> skittish = World.FindObjectsOfType<Skittish>();
+        if (skittish.Count > 0) driver.HoldWhile = () => skittish.Any(s => s.IsRunning);
         List<Collider> cacti = LevelSurvey.BlockerColliders(World);
 
         bool completed = false, tied = false, wentRed = false;

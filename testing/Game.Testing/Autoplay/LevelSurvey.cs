@@ -1,3 +1,4 @@
+using HVGameplay;
 using Sundown.Engine;
 
 namespace Sundown.Game.Testing;
@@ -98,6 +99,8 @@ public sealed class LevelSurvey
                 GroundShape shape = GroundShape.Of(marker.SceneObject.Name, post);
                 ring = MathF.Max(ring, Vec2.Distance(centre, shape.Centre) + shape.Radius);
             }
+            // One who bolts when the rope comes near is roped where he runs to: the drag is bound to scare him off.
+            if (enemy.GetComponent<Skittish>() is { HasBolted: false } skittish) centre = Flat.Of(skittish.Destination);
             outlaws.Add(new SurveyedOutlaw(enemy.SceneObject.Name, centre, ring));
         }
 

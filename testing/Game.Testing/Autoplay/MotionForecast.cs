@@ -61,8 +61,14 @@ public sealed class MotionForecast
         float cycle = CycleOf(world);
         List<Enemy> enemies = world.FindObjectsOfType<Enemy>();
         List<Collider> cacti = LevelSurvey.BlockerColliders(world);
+        var said = new List<string>();
+        foreach (Enemy e in enemies)
+        {
+            if (e.GetComponent<Skittish>() is { } s)
+                said.Add(string.Create(CultureInfo.InvariantCulture, $"{e.SceneObject.Name} bolts {Vec3.Distance(e.Transform.Position, s.Destination):0.0} u when the rope comes within {s.m_scareRadius:0.0} u"));
+        }
         if (cycle <= 0f || enemies.Count != survey.Outlaws.Count || cacti.Count != survey.Blockers.Count)
-            return new MotionForecast(world.Time.Time, host.FrameTime, 0, 0f, [], [], "");
+            return new MotionForecast(world.Time.Time, host.FrameTime, 0, 0f, [], [], string.Join("; ", said));
 
         int frames = (int)MathF.Ceiling(cycle / host.FrameTime) + 1;
         var outlaws = enemies.Select(_ => new Vec2[frames]).ToArray();
@@ -74,7 +80,6 @@ public sealed class MotionForecast
             for (int i = 0; i < enemies.Count; i++) outlaws[i][f] = Flat.Of(enemies[i].Transform.Position);
             for (int i = 0; i < cacti.Count; i++) blockers[i][f] = GroundShape.Of(cacti[i].SceneObject.Name, cacti[i]);
         }
-        var said = new List<string>();
         for (int i = 0; i < outlaws.Length; i++)
         {
             float extent = Extent(outlaws[i].Select(p => p));
@@ -88,6 +93,7 @@ public sealed class MotionForecast
             else said.Add(Said(cacti[i].SceneObject, extent));
         }
         if (said.Count == 0) return new MotionForecast(start, host.FrameTime, 0, 0f, [], [], "");
+        // Only what repeats is foreseen; one who bolts is told of, not tracked.
         said.Add(FormattableString.Invariant($"cycle {cycle:0.##} s"));
         return new MotionForecast(start, host.FrameTime, frames, cycle, outlaws, blockers, string.Join("; ", said));
     }

@@ -36,6 +36,12 @@ public sealed class PointerDriver
     /// </summary>
     public Func<int, float, Vec2>? Carry { get; set; }
 
+    /// <summary>While this holds the hand stops where it is, as a player waits for a startled outlaw to settle.</summary>
+    public Func<bool>? HoldWhile { get; set; }
+
+    /// <summary>Longest the hand waits in one place, in seconds.</summary>
+    public const float LONGEST_HOLD = 3f;
+
     /// <summary>How far ahead of the handle the pointer runs at this speed, in world units.</summary>
     public float Lead => LeadFor(m_speed);
 
@@ -80,6 +86,7 @@ public sealed class PointerDriver
                 Vec2 aim = piece.At(t) + Shift(p, t) + (last ? Vec2.ZERO : heading * lead + waver);
                 m_host.Pointer.MoveTo(PointerFor(aim));
                 m_host.Step();
+                for (float held = 0f; HoldWhile?.Invoke() == true && held < LONGEST_HOLD; held += m_host.FrameTime) m_host.Step();
                 if (stop()) return true;
             }
             travelled += length;
