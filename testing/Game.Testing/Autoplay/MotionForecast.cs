@@ -48,7 +48,7 @@ public sealed class MotionForecast
 
     public bool AnyBlockerMoves => IsMoving && m_blockers.Any(b => b.Length > 0);
 
-    /// <summary>What moves and how, e.g. "Outlaw2 paces 2.4 u; Saguaro swings 3.1 u; cycle 7 s"; empty when nothing does.</summary>
+    /// <summary>What moves and how, e.g. "Outlaw2 paces 2.4 u across; Saguaro swings 1.1 u across; cycle 6 s"; empty when nothing does.</summary>
     public string Describe() => m_description;
 
     /// <summary>Seconds after which every mover of the world's levels is back where it was; 0 when none repeats.</summary>
@@ -187,7 +187,7 @@ public sealed class MotionForecast
         return Vec2.Distance(min, max);
     }
 
-    /// <summary>"Outlaw2 rides a path 3.2 u": the verb from what moves him (on the thing or the one it hangs from).</summary>
+    /// <summary>"Outlaw2 walks a loop 3.2 u across": the verb from what moves him (on the thing or the one it hangs from).</summary>
     private static string Said(SceneObject thing, float extent)
     {
         string verb = "moves";
@@ -200,12 +200,13 @@ public sealed class MotionForecast
             if (m == null) continue;
             verb = m.PatternType switch
             {
-                PatternMovement.TYPE.SPLINE => "rides a path",
+                PatternMovement.TYPE.SPLINE when m.m_spline is { } path && Vec3.Distance(path.GetPoint(0f), path.GetPoint(1f)) < 1e-3f => "walks a loop",
+                PatternMovement.TYPE.SPLINE => "follows a path",
                 PatternMovement.TYPE.ROTATION => "swings",
                 _ => thing.GetComponent<Enemy>() != null ? "paces" : "slides",
             };
             break;
         }
-        return string.Create(CultureInfo.InvariantCulture, $"{thing.Name} {verb} {extent:0.0} u");
+        return string.Create(CultureInfo.InvariantCulture, $"{thing.Name} {verb} {extent:0.0} u across");
     }
 }
