@@ -23,9 +23,6 @@ internal sealed class DesktopHost : IDisposable
     /// <summary>Share of the monitor's height the window opens at.</summary>
     private const float MONITOR_SHARE = 0.85f;
 
-    /// <summary>Longest frame the world is told about, in seconds: a stall (a drag of the window, a breakpoint) never becomes a huge step.</summary>
-    public const float MAX_FRAME_TIME = 0.1f;
-
     private readonly Stopwatch m_clock = Stopwatch.StartNew();
     private readonly QuitSignals m_signals;
     private readonly FieldPointer m_fieldPointer = new();
@@ -126,10 +123,11 @@ internal sealed class DesktopHost : IDisposable
         World.Screen.Height = Raylib.GetScreenHeight();
         FeedPointer(World.Input);
         double now = m_clock.Elapsed.TotalSeconds;
-        float dt = m_lastFrameAt < 0 ? 1f / 60f : (float)Math.Clamp(now - m_lastFrameAt, 0.0, MAX_FRAME_TIME);
+        // The world cuts a stall (a drag of the window, a breakpoint) to its longest frame; it is told the real time.
+        float dt = m_lastFrameAt < 0 ? 1f / 60f : (float)(now - m_lastFrameAt);
         m_lastFrameAt = now;
         World.RunFrame(dt);
-        Audio.Pump(dt);
+        Audio.Pump(World.Time.UnscaledDeltaTime);
         FrameCount++;
     }
 

@@ -95,7 +95,8 @@ internal sealed class GameDiagnostics : Component
     protected override void OnLateUpdate()
     {
         if (m_scene == null || m_json == null) return;
-        m_frames.Add(Time.UnscaledDeltaTime, World.LastFrameAllocatedBytes);
+        // The frame's real length: a stall the world's clock cuts short still shows here as long as it was.
+        m_frames.Add(Time.RealDeltaTime, World.LastFrameAllocatedBytes);
         Signature now = Read();
         double time = Time.UnscaledTime;
         if (now == m_last && time - m_lastWrite < INTERVAL) return;

@@ -18,6 +18,9 @@ public sealed class GameTime
     /// <summary>Unscaled seconds of this frame, clamped to <see cref="MAX_DELTA_TIME"/>.</summary>
     public float UnscaledDeltaTime { get; private set; }
 
+    /// <summary>Seconds the host said this frame took, before the clamp (never negative): for measuring how frames went, never for simulating.</summary>
+    public float RealDeltaTime { get; private set; }
+
     /// <summary>Multiplier applied to frame time; 0 pauses game time, routines waiting scaled seconds and physics.</summary>
     public float TimeScale { get; set; } = 1f;
 
@@ -48,6 +51,7 @@ public sealed class GameTime
     internal void BeginFrame(float unscaledDelta)
     {
         if (!(unscaledDelta >= 0f)) unscaledDelta = 0f; // also catches NaN from a broken host clock
+        RealDeltaTime = unscaledDelta;
         UnscaledDeltaTime = MathF.Min(unscaledDelta, MAX_DELTA_TIME);
         float scale = TimeScale > 0f ? TimeScale : 0f;
         DeltaTime = UnscaledDeltaTime * scale;

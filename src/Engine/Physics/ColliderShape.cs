@@ -31,9 +31,26 @@ public struct ColliderShape
     /// Center, and the rope sweeps it along that way. Zero for a still collider (the factories leave it zero).
     /// </summary>
     public Vec3 Travel;
+    /// <summary>
+    /// How a box or a capsule turned about its centre during the same step: its axes went from the inverse of this
+    /// applied to them to what they are. The zero quaternion the factories leave, or the identity, is no turn.
+    /// </summary>
+    public Quat Turn;
 
-    /// <summary>Whether <see cref="Travel"/> is not zero.</summary>
-    public readonly bool IsMoving => Travel.x != 0f || Travel.y != 0f || Travel.z != 0f;
+    /// <summary>Whether the shape moved or turned during its step.</summary>
+    public readonly bool IsMoving => Travel.x != 0f || Travel.y != 0f || Travel.z != 0f || IsTurning;
+
+    /// <summary>Whether <see cref="Turn"/> turns the shape at all.</summary>
+    public readonly bool IsTurning => Turn.x != 0f || Turn.y != 0f || Turn.z != 0f;
+
+    /// <summary>Furthest any point of the shape lies from its centre, in world units.</summary>
+    public readonly float Reach => Kind switch
+    {
+        ShapeKind.BOX => HalfExtents.Magnitude,
+        ShapeKind.CAPSULE => HalfHeight + Radius,
+        ShapeKind.CYLINDER => MathF.Sqrt(HalfHeight * HalfHeight + Radius * Radius),
+        _ => Radius,
+    };
 
     /// <summary>A sphere of <paramref name="radius"/> world units around <paramref name="center"/>.</summary>
     public static ColliderShape Sphere(Vec3 center, float radius, int id = -1, bool isTrigger = false)

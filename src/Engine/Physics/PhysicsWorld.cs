@@ -2,9 +2,9 @@ namespace Sundown.Engine;
 
 /// <summary>
 /// The world's physics: colliders, rigid bodies, triggers and rope solvers, stepped at the engine's fixed rate.
-/// One step, in order: read every live collider's shape and how far it moved since the last step; move the rigid bodies (forces, ground, solid colliders);
-/// find new trigger overlaps; step each active rope solver (which raises its contact event); then deliver the
-/// trigger-enter calls. Everything it keeps is reused, so a step allocates nothing once the level is loaded.
+/// One step, in order: read every live collider's shape and how far it moved since the last step; move the rigid
+/// bodies (forces, ground, solid colliders); find new trigger overlaps; step each active rope solver (which raises
+/// its contact event); then deliver the trigger-enter calls. Everything it keeps is reused, so a step allocates nothing once the level is loaded.
 /// </summary>
 public sealed class PhysicsWorld
 {
@@ -51,8 +51,9 @@ public sealed class PhysicsWorld
         GatherShapes();
         m_bodyStepper.Step(m_bodies, m_shapes.AsSpan(0, m_shapeCount), m_owners, this, dt);
         m_triggers.Detect(m_shapes.AsSpan(0, m_shapeCount), m_owners);
+        // Kept before the ropes' contact handlers and the trigger calls run: a collider they switch off is forgotten after.
+        m_motion.Remember(m_shapes.AsSpan(0, m_shapeCount), m_owners.AsSpan(0, m_shapeCount), Colliders.IdLimit);
         StepRopes(dt);
-        m_motion.Remember(m_shapes.AsSpan(0, m_shapeCount), Colliders.IdLimit);
         m_triggers.Deliver();
     }
 
@@ -98,7 +99,7 @@ public sealed class PhysicsWorld
     private ColliderShape ShapeOf(Collider c)
     {
         ColliderShape s = c.WorldShape();
-        m_motion.Stamp(s.Id, ref s);
+        m_motion.Stamp(c, ref s);
         return s;
     }
 

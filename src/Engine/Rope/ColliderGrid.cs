@@ -12,6 +12,8 @@ internal sealed class ColliderGrid
 
     private ColliderShape[] m_shapes = new ColliderShape[16];
     private ColliderShape[] m_ends = new ColliderShape[16];
+    private ColliderShape[] m_starts = new ColliderShape[16];
+    private float[] m_sweep = new float[16];
     private Vec3[] m_reachMin = new Vec3[16];
     private Vec3[] m_reachMax = new Vec3[16];
     private int[] m_moving = new int[16];
@@ -41,6 +43,8 @@ internal sealed class ColliderGrid
             int size = shapes.Length * 2;
             m_shapes = new ColliderShape[size];
             m_ends = new ColliderShape[size];
+            m_starts = new ColliderShape[size];
+            m_sweep = new float[size];
             m_reachMin = new Vec3[size];
             m_reachMax = new Vec3[size];
             m_moving = new int[size];
@@ -58,6 +62,8 @@ internal sealed class ColliderGrid
             m_moving[m_movingCount++] = i;
             m_reachMin[i] = Vec3.Min(s.BoundsMin, s.BoundsMin - s.Travel);
             m_reachMax[i] = Vec3.Max(s.BoundsMax, s.BoundsMax - s.Travel);
+            m_sweep[i] = s.Travel.Magnitude;
+            if (s.IsTurning) StartTurn(i, in s);
         }
         if (shapes.Length == 0)
         {
@@ -72,7 +78,7 @@ internal sealed class ColliderGrid
             minX = MathF.Min(minX, m_reachMin[i].x); minZ = MathF.Min(minZ, m_reachMin[i].z);
             maxX = MathF.Max(maxX, m_reachMax[i].x); maxZ = MathF.Max(maxZ, m_reachMax[i].z);
         }
-        float cell = MathF.Max(cellSize, 0.05f);
+        float cell = cellSize;
         float extent = MathF.Max(maxX - minX, maxZ - minZ);
         if (!float.IsFinite(extent)) extent = cell;
         cell = MathF.Max(cell, extent / MAX_CELLS_PER_AXIS);
@@ -120,10 +126,54 @@ internal sealed class ColliderGrid
             ref ColliderShape s = ref m_shapes[i];
             Vec3 back = end.Travel * (1f - alpha);
             s.Center = end.Center - back;
+            s.Travel = end.Travel / substeps;
+            if (end.IsTurning)
+            {
+                TurnTo(i, alpha, substeps);
+                continue;
+            }
             s.BoundsMin = end.BoundsMin - back;
             s.BoundsMax = end.BoundsMax - back;
-            s.Travel = end.Travel / substeps;
         }
+    }
+
+    /// <summary>
+    /// A turning shape: its axes at the step's start, and bounds that hold it all the way round (a box's far corners
+    /// sweep out of both its start and end bounds).
+    /// </summary>
+    private void StartTurn(int i, in ColliderShape end)
+    {
+        Quat back = end.Turn.Inverse;
+        ref ColliderShape start = ref m_starts[i];
+        start.Axis = back * end.Axis;
+        start.AxisX = back * end.AxisX;
+        start.AxisY = back * end.AxisY;
+        start.AxisZ = back * end.AxisZ;
+        float reach = end.Reach;
+        Vec3 r = new(reach, reach, reach);
+        m_reachMin[i] = Vec3.Min(m_reachMin[i], Vec3.Min(end.Center, end.Center - end.Travel) - r);
+        m_reachMax[i] = Vec3.Max(m_reachMax[i], Vec3.Max(end.Center, end.Center - end.Travel) + r);
+        // Its far points move by about the turn's angle (twice the quaternion's vector part) times its reach.
+        m_sweep[i] += 2f * MathF.Sqrt(end.Turn.x * end.Turn.x + end.Turn.y * end.Turn.y + end.Turn.z * end.Turn.z) * reach;
+    }
+
+    /// <summary>Poses a turning shape's axes <paramref name="alpha"/> of the way round, with its turn over one substep.</summary>
+    private void TurnTo(int i, float alpha, int substeps)
+    {
+        ref ColliderShape s = ref m_shapes[i];
+        ref readonly ColliderShape start = ref m_starts[i];
+        ref readonly ColliderShape end = ref m_ends[i];
+        s.BoundsMin = m_reachMin[i];
+        s.BoundsMax = m_reachMax[i];
+        // Normalised blends, not slerps: exact arithmetic and roots only, so the turn is the same bits everywhere.
+        bool atEnd = alpha >= 1f;
+        s.Axis = atEnd ? end.Axis : Vec3.LerpUnclamped(start.Axis, end.Axis, alpha).Normalized;
+        s.AxisX = atEnd ? end.AxisX : Vec3.LerpUnclamped(start.AxisX, end.AxisX, alpha).Normalized;
+        s.AxisY = atEnd ? end.AxisY : Vec3.LerpUnclamped(start.AxisY, end.AxisY, alpha).Normalized;
+        s.AxisZ = atEnd ? end.AxisZ : Vec3.LerpUnclamped(start.AxisZ, end.AxisZ, alpha).Normalized;
+        Quat t = end.Turn.w < 0f ? new Quat(-end.Turn.x, -end.Turn.y, -end.Turn.z, -end.Turn.w) : end.Turn;
+        float k = 1f / substeps;
+        s.Turn = new Quat(t.x * k, t.y * k, t.z * k, 1f + (t.w - 1f) * k).Normalized;
     }
 
     /// <summary>The furthest any moving shape whose path meets the box travels this step, in world units (0 if none).</summary>
@@ -135,9 +185,9 @@ internal sealed class ColliderGrid
             int i = m_moving[j];
             Vec3 lo = m_reachMin[i], hi = m_reachMax[i];
             if (lo.x > max.x || hi.x < min.x || lo.z > max.z || hi.z < min.z || lo.y > max.y || hi.y < min.y) continue;
-            fastest = MathF.Max(fastest, m_ends[i].Travel.SqrMagnitude);
+            fastest = MathF.Max(fastest, m_sweep[i]);
         }
-        return MathF.Sqrt(fastest);
+        return fastest;
     }
 
     /// <summary>Writes the indices of shapes whose bounds (anywhere along this step's path) overlap the box into <paramref name="results"/>; returns how many.</summary>

@@ -138,7 +138,8 @@ internal static class RopeCollision
         Vec3 then = Vec3.LerpUnclamped(a.Previous, b.Previous, t);
         // Against a moving collider both the push and the friction go by the motion relative to it, so a collider
         // that walks into the rope shoves it at once, and one the rope is wound round carries it along.
-        if (shape.IsMoving) then += shape.Travel;
+        if (shape.IsTurning) then = shape.Center + shape.Turn * (then - (shape.Center - shape.Travel));
+        else if (shape.IsMoving) then += shape.Travel;
         // What the touching point moved in during this substep is undone at once, as a collision. Overlap it
         // already had (a collider switched on over the rope) eases out by at most maxPush per substep and moves
         // the start of the substep along, so it leaves no speed behind: the rope is not shot away.

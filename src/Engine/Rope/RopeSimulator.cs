@@ -2,10 +2,11 @@ namespace Sundown.Engine;
 
 /// <summary>
 /// The position-based rope solver. One <see cref="Step"/> moves every rope by one fixed step as a short script
-/// of stages over spans of particles: choose the substeps from how fast the ends and the particles move and how
-/// stretched the rope is; find the colliders near each segment; per substep integrate and pin the ends (the end
-/// kept out of colliders), solve distances, bend, ground, collide (particles and the segments between them, swept
-/// so a fast segment cannot jump a thin collider), update velocities; then report contacts. Only IEEE-exact
+/// of stages over spans of particles: choose the substeps from how fast the ends, the particles and the colliders
+/// near the rope move and how stretched the rope is; find the colliders near each segment; per substep put the
+/// moving colliders that far along their way, integrate and pin the ends (the end kept out of colliders), solve
+/// distances, bend, ground, collide (particles and the segments between them, swept relative to the collider so
+/// neither a fast segment nor a fast collider can jump the other), update velocities; then report contacts. Only IEEE-exact
 /// operations touch the state, so a run is the same bits on every machine. It allocates nothing per step once
 /// its buffers fit the level.
 /// </summary>
@@ -15,16 +16,20 @@ public sealed class RopeSimulator
     private readonly SegmentNeighbours m_near = new();
     private readonly RopeContactReport m_report = new();
 
-    /// <summary>A solver with the given tuning (shared, read at every step), or the defaults.</summary>
-    public RopeSimulator(RopeSettings? settings = null) => Settings = settings ?? new RopeSettings();
+    /// <summary>A solver with the given tuning (shared, read at every step), or the defaults; settings that contradict each other are refused here.</summary>
+    public RopeSimulator(RopeSettings? settings = null)
+    {
+        Settings = settings ?? new RopeSettings();
+        Settings.CheckForUse();
+    }
 
-    /// <summary>The tuning every step reads; changes apply from the next step.</summary>
+    /// <summary>The tuning every step reads; changes apply from the next step, and each is checked as it is made.</summary>
     public RopeSettings Settings { get; }
 
     /// <summary>The contacts of the last step, in rope order (start to end), one per touching particle and collider.</summary>
     public ReadOnlySpan<RopeContact> Contacts => m_report.Contacts;
 
-    /// <summary>Substeps the last stepped rope took (more when a pinned end or the rope moves fast, or it is overstretched).</summary>
+    /// <summary>Substeps the last stepped rope took (more when a pinned end, the rope or a collider near it moves fast, or it is overstretched).</summary>
     public int LastSubsteps { get; private set; }
 
     /// <summary>Sets the colliders every following step collides with; call once per step before <see cref="Step"/>.</summary>
@@ -55,10 +60,11 @@ public sealed class RopeSimulator
         int substeps = SubstepCount(travel, rope.CalculateLength() / MathF.Max(rope.RestLength, 1e-4f), cfg);
         LastSubsteps = substeps;
         float h = dt / substeps;
-        int iterations = Math.Clamp(cfg.Iterations, 1, 16);
-        float damping = StableMath.Exp(-MathF.Max(cfg.Damping, 0f) * h);
-        float restDamping = MathF.Max(cfg.RestDamping, 0f) * h, restSpeed = MathF.Max(cfg.RestSpeed, 1e-4f);
-        float onGap = MathF.Max(cfg.ContactOnGap, 0f), offGap = MathF.Max(cfg.ContactOffGap, onGap);
+        // The settings were checked as they were set, so they are read as they are.
+        int iterations = cfg.Iterations;
+        float damping = StableMath.Exp(-cfg.Damping * h);
+        float restDamping = cfg.RestDamping * h, restSpeed = cfg.RestSpeed;
+        float onGap = cfg.ContactOnGap, offGap = cfg.ContactOffGap;
 
         m_near.Build(m_grid, p, NeighbourMargin(p, fastest * dt, pinTravel, offGap));
         bool endHeldOff = false;
@@ -69,8 +75,8 @@ public sealed class RopeSimulator
             Integrate(rope, p, alpha, cfg.Gravity * h, h, damping, restDamping, 1f / restSpeed);
             if (rope.EndPinned && rope.EndCollides) endHeldOff |= RopeCollision.KeepEndOut(m_grid, m_near, p);
             for (int it = 0; it < iterations; it++) SolveDistances(p, rest, (it & 1) == 0);
-            SolveBending(p, Math.Clamp(cfg.BendStiffness, 0f, 1f));
-            if (cfg.Ground) SolveGround(p, cfg.GroundHeight, MathF.Max(cfg.GroundFriction, 0f));
+            SolveBending(p, cfg.BendStiffness);
+            if (cfg.Ground) SolveGround(p, cfg.GroundHeight, cfg.GroundFriction);
             SolveColliders(p, h);
             UpdateVelocities(p, 1f / h);
         }
@@ -104,10 +110,10 @@ public sealed class RopeSimulator
     /// </summary>
     private static int SubstepCount(float travel, float stretch, RopeSettings cfg)
     {
-        int baseCount = Math.Max(1, cfg.Substeps);
-        int maxCount = Math.Max(baseCount, cfg.MaxSubsteps);
-        float wanted = travel / MathF.Max(cfg.MaxSubstepTravel, 1e-3f);
-        float overstretch = stretch - MathF.Max(cfg.StretchForMoreSubsteps, 1f);
+        int baseCount = cfg.Substeps;
+        int maxCount = cfg.MaxSubsteps;
+        float wanted = travel / cfg.MaxSubstepTravel;
+        float overstretch = stretch - cfg.StretchForMoreSubsteps;
         if (overstretch > 0f) wanted = MathF.Max(wanted, baseCount * (1f + overstretch * 10f));
         return float.IsFinite(wanted) ? Math.Clamp((int)MathF.Ceiling(wanted), baseCount, maxCount) : maxCount;
     }
@@ -256,8 +262,8 @@ public sealed class RopeSimulator
     private void SolveColliders(Span<RopeParticle> p, float h)
     {
         RopeSettings cfg = Settings;
-        float maxPush = MathF.Max(cfg.MaxDepenetrationSpeed, 0f) * h;
-        RopeCollision.CollideSegments(m_grid, m_near, p, maxPush, MathF.Max(cfg.StaticFriction, 0f), MathF.Max(cfg.DynamicFriction, 0f));
+        float maxPush = cfg.MaxDepenetrationSpeed * h;
+        RopeCollision.CollideSegments(m_grid, m_near, p, maxPush, cfg.StaticFriction, cfg.DynamicFriction);
     }
 
     private static void UpdateVelocities(Span<RopeParticle> p, float inverseH)

@@ -7,8 +7,8 @@ using Sundown.Engine;
 [WiredByCode]
 public class HatWearer : Component
 {
-    private Transform? m_hats;
-    private Transform? m_faceDeco;
+    [DesignerRequired] private Transform m_hats = null!;
+    [DesignerRequired] private Transform m_faceDeco = null!;
     [NonSerialized] private int m_hat;
     [NonSerialized] private int m_face;
     [NonSerialized] private List<RigidBody>? m_bodies;
@@ -25,8 +25,8 @@ public class HatWearer : Component
 
     protected override void OnCreate()
     {
-        HideAll(m_hats!);
-        HideAll(m_faceDeco!);
+        HideAll(m_hats);
+        HideAll(m_faceDeco);
     }
 
     /// <summary>Shows the hat and decoration of <paramref name="world"/> (the world index modulo each container's count).</summary>
@@ -34,10 +34,10 @@ public class HatWearer : Component
     {
         // Hiding first keeps exactly one of each on show when a wearer is dressed again for another world (the
         // photo booth reuses one).
-        HideAll(m_hats!);
-        HideAll(m_faceDeco!);
-        m_hat = world % m_hats!.ChildCount;
-        m_face = world % m_faceDeco!.ChildCount;
+        HideAll(m_hats);
+        HideAll(m_faceDeco);
+        m_hat = world % m_hats.ChildCount;
+        m_face = world % m_faceDeco.ChildCount;
         m_hats.GetChild(m_hat).SceneObject.SetActive(true);
         m_faceDeco.GetChild(m_face).SceneObject.SetActive(true);
     }
@@ -47,7 +47,7 @@ public class HatWearer : Component
     {
         m_bodies ??= new List<RigidBody>();
         m_bodies.Clear();
-        m_hats!.GetChild(m_hat).SceneObject.GetComponentsInChildren(false, m_bodies);
+        m_hats.GetChild(m_hat).SceneObject.GetComponentsInChildren(false, m_bodies);
         foreach (RigidBody body in m_bodies) body.IsKinematic = false;
     }
 

@@ -15,13 +15,13 @@ public class PipContainer : Component
     public const string ANIM_FILL = "Full";
     public const string ANIM_EMPTY = "Emty";
 
-    [CopiedAtRunTime] private SceneObject? m_pipModel;
+    [DesignerRequired] [CopiedAtRunTime] private SceneObject m_pipModel = null!;
     [NonSerialized] private SceneObject[] m_pips = Array.Empty<SceneObject>();
     [NonSerialized] private int m_pipIndex;
     [NonSerialized] private bool m_filledAtCapture;
 
     /// <summary>Designer set-up: the template of one pip, whose animator has the states "Full" and "Emty".</summary>
-    public SceneObject? PipModel { get => m_pipModel; set => m_pipModel = value; }
+    public SceneObject PipModel { get => m_pipModel; set => m_pipModel = value; }
 
     public IReadOnlyList<SceneObject> Pips => m_pips;
     public int PipIndex => m_pipIndex;
@@ -31,7 +31,7 @@ public class PipContainer : Component
         LevelManager levels = LevelManager.Instance!;
         int n = levels.GetCurrentWorldLevelCount();
         m_pips = new SceneObject[n];
-        for (int i = 0; i < n; i++) m_pips[i] = SceneObject.Instantiate(m_pipModel!, Transform);
+        for (int i = 0; i < n; i++) m_pips[i] = SceneObject.Instantiate(m_pipModel, Transform);
         m_pipIndex = levels.Level;
         Redraw();
         GameplayEvents.PipNotification += GameplayEvents_LevelComplete;

@@ -21,13 +21,13 @@ public partial class PlayerController
 
     private IEnumerator FinishedDraggingEnemies()
     {
-        m_ropeController!.InstantRetract();
+        m_ropeController.InstantRetract();
         ThrowEnemies(m_enemyBundleParent);
         foreach (SceneObject wrapped in m_objectWrappedOrder)
         {
             if (wrapped.Tag == ENEMY_TAG) SceneObject.Destroy(wrapped);
         }
-        m_cowboyAnimator!.Play(ANIM_IDLE);
+        m_cowboyAnimator.Play(ANIM_IDLE);
         GameplayEvents.SendAllCaptured();
         yield return new WaitForSeconds(DELAY_BEFORE_LEVELCOMPLETE);
         SetTransitionMode();
@@ -38,7 +38,7 @@ public partial class PlayerController
     /// <summary>Throws a bundle of the wrapped outlaws from beside the rider, parented to <paramref name="newParent"/>.</summary>
     public void ThrowEnemies(Transform? newParent)
     {
-        SceneObject template = m_enemyBundleTemplate!;
+        SceneObject template = m_enemyBundleTemplate;
         SceneObject bundle = SceneObject.Instantiate(template, Transform.Position + BUNDLE_OFFSET, template.Transform.Rotation);
         // The level piece may have gone already (a level reloaded during the pull-in); the bundle then stays loose.
         if (newParent != null && !newParent.SceneObject.IsDestroyed) bundle.Transform.SetParent(newParent, true);

@@ -93,13 +93,13 @@ public partial class PlayerController
         if (m_collidedObstacles.Count == 0)
         {
             m_stuckObstacle = null;
-            m_ropeController!.IsStuck = false;
+            m_ropeController.IsStuck = false;
         }
         else if (m_stuckObstacle == null)
         {
             m_stuckObstacle = m_collidedObstacles[0].SceneObject;
-            m_stuckPosition = m_ropeFollowPoint!.Position;
-            m_ropeController!.StuckActions();
+            m_stuckPosition = m_ropeFollowPoint.Position;
+            m_ropeController.StuckActions();
         }
     }
 
@@ -117,6 +117,6 @@ public partial class PlayerController
             if (caught) sum++;
         }
         m_numEnemiesWrapped = sum;
-        m_allEnemiesWrapped = sum == m_numEnemiesInPip && !m_ropeController!.IsStuck;
+        m_allEnemiesWrapped = sum == m_numEnemiesInPip && !m_ropeController.IsStuck;
     }
 }

@@ -32,10 +32,10 @@ public partial class PlayerController
         {
             Audio?.Stop(ProjectAudioChannels.CHANNEL_SFX_MAIN);
             Audio?.PlaySFX(Audio.AudioSoundList?.FinalWhip, THROW_WHIP_DELAY, channel: ProjectAudioChannels.CHANNEL_SFX_2);
-            if (m_ropeController!.IsRopeRetracting) m_ropeController.InstantRetract();
-            m_cowboyAnimator!.Play(ANIM_THROWN);
+            if (m_ropeController.IsRopeRetracting) m_ropeController.InstantRetract();
+            m_cowboyAnimator.Play(ANIM_THROWN);
             // The player's end slides round what it meets; only the scripted reel-ins let it pass.
-            m_ropeController.Rope!.EndCollides = true;
+            m_ropeController.Rope.EndCollides = true;
             LerpRopeToTouch(THROW_LERP_SPEED);
         }
         if (input.IsHeld && !IsUISelected())
@@ -63,16 +63,16 @@ public partial class PlayerController
 
     private void Release()
     {
-        m_ropeController!.Rope!.EndCollides = false;
+        m_ropeController.Rope.EndCollides = false;
         if (!m_allEnemiesWrapped)
         {
-            m_ropeController!.RetractRope(m_onRetracted);
+            m_ropeController.RetractRope(m_onRetracted);
             Audio?.PlaySFX(Audio.AudioSoundList?.Lasso, looping: true, channel: ProjectAudioChannels.CHANNEL_SFX_MAIN);
             foreach (EnemyCapturedData record in m_enemyStates.Values) record.ClearData();
             return;
         }
         m_state = State.COLLECTING;
-        m_ropeController!.CollectEnemies(m_onCollected);
+        m_ropeController.CollectEnemies(m_onCollected);
         Audio?.PlaySFX(Audio.AudioSoundList?.ReelEmIn, looping: true, channel: ProjectAudioChannels.CHANNEL_SFX_MAIN);
     }
 
@@ -101,9 +101,9 @@ public partial class PlayerController
 
     private void MoveHandleToward(Vec3 target, float share)
     {
-        Transform handle = m_ropeFollowPoint!;
+        Transform handle = m_ropeFollowPoint;
         handle.Position = Vec3.Lerp(handle.Position, new Vec3(target.x, handle.Position.y, target.z), share);
-        if (m_ropeController!.IsStuck && m_ropeController.IsConstrained)
+        if (m_ropeController.IsStuck && m_ropeController.IsConstrained)
         {
             Vec3 away = handle.Position - m_stuckPosition;
             if (away.Magnitude > STUCK_RADIUS) handle.Position = m_stuckPosition + away.Normalized * STUCK_RADIUS;
@@ -125,7 +125,7 @@ public partial class PlayerController
                 last = now = Vec3.ZERO;
                 return false;
             }
-            float depth = camera.WorldToScreenPoint(m_ropeFollowPoint!.Position).z;
+            float depth = camera.WorldToScreenPoint(m_ropeFollowPoint.Position).z;
             Vec2 pointer = World.Input.Position;
             Vec3 touch = camera.ScreenToWorldPoint(new Vec3(pointer.x, pointer.y, depth));
             m_lastTouch = m_touchFrame == frame - 1 && !World.Input.WentDown ? m_touch : touch;
@@ -137,7 +137,7 @@ public partial class PlayerController
         return true;
     }
 
-    public void SetRopeColor() => m_ropeController!.SetRopeColor(m_ropeController.IsStuck, m_allEnemiesWrapped);
+    public void SetRopeColor() => m_ropeController.SetRopeColor(m_ropeController.IsStuck, m_allEnemiesWrapped);
 
     private IEnumerator WaitForInput()
     {
@@ -153,7 +153,7 @@ public partial class PlayerController
             timer += Time.DeltaTime;
             if (timer > WAVE_IDLE_TIME)
             {
-                m_cowboyAnimator!.SetTrigger(TRIGGER_WAVE);
+                m_cowboyAnimator.SetTrigger(TRIGGER_WAVE);
                 timer = 0f;
             }
             yield return WaitForEndOfFrame.INSTANCE;

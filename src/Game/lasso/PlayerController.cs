@@ -51,12 +51,12 @@ public partial class PlayerController : Component
     public const string ANIM_HORSE_IDLE = "horse_idle";
     public const string PARAM_ENEMY_BUDLE_INT = "numEnemies";
     public const float DELAY_BEFORE_LEVELCOMPLETE = 1f;
-    private Transform? m_ropeFollowPoint;
-    private RopeSolver? m_ropeSolver;
-    private RopeController? m_ropeController;
-    private Animator? m_horseAnimator;
-    private Animator? m_cowboyAnimator;
-    private SceneObject? m_enemyBundleTemplate;
+    [DesignerRequired] private Transform m_ropeFollowPoint = null!;
+    [DesignerRequired] private RopeSolver m_ropeSolver = null!;
+    [DesignerRequired] private RopeController m_ropeController = null!;
+    [DesignerRequired] private Animator m_horseAnimator = null!;
+    [DesignerRequired] private Animator m_cowboyAnimator = null!;
+    [DesignerRequired] private SceneObject m_enemyBundleTemplate = null!;
     [NonSerialized] private int m_numEnemiesInPip;
     [NonSerialized] private int m_numEnemiesWrapped;
     [NonSerialized] private readonly Dictionary<Enemy, EnemyCapturedData> m_enemyStates = new();
@@ -76,12 +76,12 @@ public partial class PlayerController : Component
     [NonSerialized] private Action? m_onRetracted;
     [NonSerialized] private Action? m_onCollected;
 
-    public Transform? RopeFollowPoint { get => m_ropeFollowPoint; set => m_ropeFollowPoint = value; }
-    public RopeSolver? RopeSolver { get => m_ropeSolver; set => m_ropeSolver = value; }
-    public RopeController? RopeController { get => m_ropeController; set => m_ropeController = value; }
-    public Animator? HorseAnimator { get => m_horseAnimator; set => m_horseAnimator = value; }
-    public Animator? CowboyAnimator { get => m_cowboyAnimator; set => m_cowboyAnimator = value; }
-    public SceneObject? EnemyBundleTemplate { get => m_enemyBundleTemplate; set => m_enemyBundleTemplate = value; }
+    public Transform RopeFollowPoint { get => m_ropeFollowPoint; set => m_ropeFollowPoint = value; }
+    public RopeSolver RopeSolver { get => m_ropeSolver; set => m_ropeSolver = value; }
+    public RopeController RopeController { get => m_ropeController; set => m_ropeController = value; }
+    public Animator HorseAnimator { get => m_horseAnimator; set => m_horseAnimator = value; }
+    public Animator CowboyAnimator { get => m_cowboyAnimator; set => m_cowboyAnimator = value; }
+    public SceneObject EnemyBundleTemplate { get => m_enemyBundleTemplate; set => m_enemyBundleTemplate = value; }
 
     /// <summary>The outlaws in the order the rope first touched them; the pull-in hooks them from the last.</summary>
     public List<SceneObject> ObjectWrappedOrder => m_objectWrappedOrder;
@@ -104,7 +104,7 @@ public partial class PlayerController : Component
 
     protected override void OnCreate()
     {
-        m_onRetracted = () => m_cowboyAnimator!.Play(ANIM_LASSO);
+        m_onRetracted = () => m_cowboyAnimator.Play(ANIM_LASSO);
         m_onCollected = () => StartRoutine(FinishedDraggingEnemies());
         GameplayEvents.GameStarted += GameplayEvents_GameStarted;
         GameplayEvents.PipNotification += GameplayEvents_PipNotification;
@@ -141,15 +141,15 @@ public partial class PlayerController : Component
     public void SetTransitionMode()
     {
         m_state = State.TRANSITIONING;
-        m_horseAnimator!.SetBool(PARAM_TRANSITIONING, true);
-        m_cowboyAnimator!.SetBool(PARAM_TRANSITIONING, true);
+        m_horseAnimator.SetBool(PARAM_TRANSITIONING, true);
+        m_cowboyAnimator.SetBool(PARAM_TRANSITIONING, true);
     }
 
     public void SetGameMode()
     {
         m_state = State.GAME;
-        m_horseAnimator!.SetBool(PARAM_TRANSITIONING, false);
-        m_cowboyAnimator!.SetBool(PARAM_TRANSITIONING, false);
+        m_horseAnimator.SetBool(PARAM_TRANSITIONING, false);
+        m_cowboyAnimator.SetBool(PARAM_TRANSITIONING, false);
         Audio?.Stop(ProjectAudioChannels.CHANNEL_SFX_MAIN);
         Audio?.PlaySFX(Audio.AudioSoundList?.Lasso, looping: true, channel: ProjectAudioChannels.CHANNEL_SFX_MAIN);
         StopRoutine(m_waveRoutine);
@@ -191,9 +191,9 @@ public partial class PlayerController : Component
     {
         // The rope is laid out from the cowboy's hand: its pose must not be wherever the last level's throw,
         // pull-in or ride left it.
-        m_horseAnimator!.Play(ANIM_HORSE_IDLE);
-        m_cowboyAnimator!.Play(ANIM_LASSO);
-        m_ropeController!.ResetForLevel();
+        m_horseAnimator.Play(ANIM_HORSE_IDLE);
+        m_cowboyAnimator.Play(ANIM_LASSO);
+        m_ropeController.ResetForLevel();
         m_lastCollidedComponents.Clear();
         m_currentCollidedComponents.Clear();
         m_collidedObstacles.Clear();
@@ -208,7 +208,7 @@ public partial class PlayerController : Component
 
     private void GameplayEvents_GameStarted()
     {
-        m_ropeSolver!.SceneObject.SetActive(true);
+        m_ropeSolver.SceneObject.SetActive(true);
         ResetForLevel();
         // Never twice: a doubled handler would count every contact step twice.
         m_ropeSolver.ContactsReported -= OnSolverContacts;
@@ -221,15 +221,15 @@ public partial class PlayerController : Component
     {
         ClearEnemyData();
         m_allEnemiesWrapped = false;
-        m_ropeController!.InstantRetract();
-        m_ropeSolver!.ContactsReported -= OnSolverContacts;
+        m_ropeController.InstantRetract();
+        m_ropeSolver.ContactsReported -= OnSolverContacts;
         m_ropeSolver.SceneObject.SetActive(false);
     }
 
     private void GameplayEvents_ResetLevelEvent()
     {
         ClearEnemyData();
-        m_ropeController!.InstantRetract();
+        m_ropeController.InstantRetract();
     }
 
     private void GameplayEvents_PostResetLevelEvent()
@@ -241,7 +241,7 @@ public partial class PlayerController : Component
     private void GameplayEvents_WorldCompleteEvent()
     {
         ClearEnemyData();
-        m_ropeSolver!.ContactsReported -= OnSolverContacts;
+        m_ropeSolver.ContactsReported -= OnSolverContacts;
         m_ropeSolver.SceneObject.SetActive(false);
     }
 }

@@ -21,12 +21,12 @@ public partial class RopeController
     private IEnumerator RetractRopeRoutine(Action? callback)
     {
         float elapsed = 0f;
-        RopeDistanceBatch batch = m_rope!.FirstDistanceBatch;
+        RopeDistanceBatch batch = m_rope.FirstDistanceBatch;
         int c = batch.ConstraintCount;
         IReadOnlyList<int> springs = batch.SpringIndices;
         int move = springs[2 * c - 1];
         float timePerMove = 1f / springs.Count;
-        m_ropeCursor!.Direction = false;
+        m_ropeCursor.Direction = false;
         m_ropeCursor.Coordinate = RETRACT_CURSOR;
         m_retracting = true;
 
@@ -42,28 +42,28 @@ public partial class RopeController
                 elapsed += Time.DeltaTime;
                 ChangeLength(0f);
                 yield return WaitForEndOfFrame.INSTANCE;
-                m_endTransform!.Position = Vec3.Lerp(start, next, elapsed / timePerMove);
+                m_endTransform.Position = Vec3.Lerp(start, next, elapsed / timePerMove);
                 yield return null;
             }
             elapsed = 0f;
         }
 
-        m_endTransform!.Position = m_startTransform!.Position;
+        m_endTransform.Position = m_startTransform.Position;
         m_retracting = false;
         callback?.Invoke();
     }
 
     private IEnumerator PullInEnemiesRoutine(Action? callback)
     {
-        m_ropeCursor!.Coordinate = 1f;
+        m_ropeCursor.Coordinate = 1f;
         m_retracting = true;
-        Vec3 anchor = m_endTransform!.Position;
+        Vec3 anchor = m_endTransform.Position;
         float tI = 0f;
         float tL = 0f;
         float segmentTime = PULL_IN_BUDGET / (m_orderedParticleList.Count + 1);
-        float startLength = m_rope!.CalculateLength();
+        float startLength = m_rope.CalculateLength();
         int last = m_orderedParticleList.Count - 1;
-        List<SceneObject> wrapped = m_playerController!.ObjectWrappedOrder;
+        List<SceneObject> wrapped = m_playerController.ObjectWrappedOrder;
         int n = wrapped.Count;
         int hooked = 0;
         // A capture with nothing wrapped (a level without outlaws) still reels the rope in; it just hooks nobody.
@@ -106,12 +106,12 @@ public partial class RopeController
         while (e < remaining)
         {
             e += Time.DeltaTime;
-            m_endTransform.Position = Vec3.Lerp(anchor, m_startTransform!.Position, e / remaining);
+            m_endTransform.Position = Vec3.Lerp(anchor, m_startTransform.Position, e / remaining);
             ChangeLength(Stretch * TAKE_IN_FACTOR * Mathf.Lerp(startLength, MIN_ROPE_SIZE, e / remaining));
             yield return null;
         }
 
-        m_endTransform.Position = m_startTransform!.Position;
+        m_endTransform.Position = m_startTransform.Position;
         m_rope.SceneObject.SetActive(false);
         m_retracting = false;
         callback?.Invoke();

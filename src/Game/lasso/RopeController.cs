@@ -22,12 +22,12 @@ public partial class RopeController : Component
     /// <summary>Share of the stretched length kept per unit of stretch as the retraction and the pull-in reel in.</summary>
     private const float TAKE_IN_FACTOR = 0.6f;
 
-    private Rope? m_rope;
-    private RopeCursor? m_ropeCursor;
-    private Transform? m_startTransform;
-    private Transform? m_endTransform;
+    [DesignerRequired] private Rope m_rope = null!;
+    [DesignerRequired] private RopeCursor m_ropeCursor = null!;
+    [DesignerRequired] private Transform m_startTransform = null!;
+    [DesignerRequired] private Transform m_endTransform = null!;
     private MeshRenderer? m_meshRenderer;
-    private PlayerController? m_playerController;
+    [DesignerRequired] private PlayerController m_playerController = null!;
     [NonSerialized] private Rgba m_startRopeColor;
     [NonSerialized] private Routine? m_retractRoutine;
     [NonSerialized] private Routine? m_pullInRoutine;
@@ -41,12 +41,12 @@ public partial class RopeController : Component
     [NonSerialized] private long m_lastStep = -1;
     [NonSerialized] private float m_sinceControl;
 
-    public Rope? Rope { get => m_rope; set => m_rope = value; }
-    public RopeCursor? RopeCursor { get => m_ropeCursor; set => m_ropeCursor = value; }
-    public Transform? StartTransform { get => m_startTransform; set => m_startTransform = value; }
-    public Transform? EndTransform { get => m_endTransform; set => m_endTransform = value; }
+    public Rope Rope { get => m_rope; set => m_rope = value; }
+    public RopeCursor RopeCursor { get => m_ropeCursor; set => m_ropeCursor = value; }
+    public Transform StartTransform { get => m_startTransform; set => m_startTransform = value; }
+    public Transform EndTransform { get => m_endTransform; set => m_endTransform = value; }
     public MeshRenderer? MeshRenderer { get => m_meshRenderer; set => m_meshRenderer = value; }
-    public PlayerController? PlayerController { get => m_playerController; set => m_playerController = value; }
+    public PlayerController PlayerController { get => m_playerController; set => m_playerController = value; }
 
     public bool IsRopeRetracting => m_retracting;
 
@@ -57,7 +57,7 @@ public partial class RopeController : Component
     public bool IsConstrained => m_isConstrained;
 
     /// <summary>Calculated length over rest length.</summary>
-    public float Stretch => m_rope!.CalculateLength() / m_rope.RestLength;
+    public float Stretch => m_rope.CalculateLength() / m_rope.RestLength;
 
     protected override void OnCreate()
     {
@@ -80,7 +80,7 @@ public partial class RopeController : Component
     protected override void OnFirstFrame()
     {
         m_startRopeColor = m_meshRenderer?.Material?.Colour ?? Rgba.WHITE;
-        m_ropeCursor!.Coordinate = 1f;
+        m_ropeCursor.Coordinate = 1f;
     }
 
     protected override void OnUpdate()
@@ -94,7 +94,7 @@ public partial class RopeController : Component
         m_lastStep = steps;
         float elapsed = m_sinceControl;
         m_sinceControl = 0f;
-        Vec3 end = m_endTransform!.Position;
+        Vec3 end = m_endTransform.Position;
         bool held = Vec3.Distance(end, m_lastEnd) < RopeLengthControl.HELD_SPEED * elapsed;
         m_lastEnd = end;
         if (m_isStuck)
@@ -105,18 +105,18 @@ public partial class RopeController : Component
             return;
         }
         m_isConstrained = false;
-        float? next = RopeLengthControl.NextLength(m_rope!.RestLength, m_rope.CalculateLength(), elapsed, MIN_ROPE_SIZE, held);
+        float? next = RopeLengthControl.NextLength(m_rope.RestLength, m_rope.CalculateLength(), elapsed, MIN_ROPE_SIZE, held);
         if (next.HasValue) ChangeLength(next.Value);
     }
 
     /// <summary>Cancels any motion and puts the rope's end back in the hand at length 0.</summary>
     public void InstantRetract()
     {
-        m_ropeCursor!.Direction = false;
+        m_ropeCursor.Direction = false;
         ChangeLength(0f);
         if (m_retractRoutine is { IsRunning: true }) StopRoutine(m_retractRoutine);
         m_retractRoutine = null;
-        m_endTransform!.Position = m_startTransform!.Position;
+        m_endTransform.Position = m_startTransform.Position;
         m_retracting = false;
         SetRopeColor(false, false);
     }
@@ -126,7 +126,7 @@ public partial class RopeController : Component
     {
         // A rope let go is neither caught nor winning any more, whatever it showed while held.
         SetRopeColor(false, false);
-        m_ropeCursor!.Direction = false;
+        m_ropeCursor.Direction = false;
         m_retractRoutine = StartRoutine(RetractRopeRoutine(callback));
     }
 
@@ -150,11 +150,11 @@ public partial class RopeController : Component
         m_retracting = false;
         m_isStuck = false;
         m_isConstrained = false;
-        m_ropeCursor!.Coordinate = 1f;
+        m_ropeCursor.Coordinate = 1f;
         m_ropeCursor.Direction = false;
         ChangeLength(0f);
-        m_endTransform!.Position = m_startTransform!.Position;
-        m_rope!.ResetShape();
+        m_endTransform.Position = m_startTransform.Position;
+        m_rope.ResetShape();
         m_orderedParticleList.Clear();
         SetRopeColor(false, false);
     }
@@ -173,7 +173,7 @@ public partial class RopeController : Component
     public void StuckActions()
     {
         m_isStuck = true;
-        ChangeLength(m_rope!.RestLength);
+        ChangeLength(m_rope.RestLength);
     }
 
     public void UnstuckActions() => m_isStuck = false;
@@ -191,15 +191,15 @@ public partial class RopeController : Component
 
     private void GameplayEvents_GameStarted()
     {
-        m_rope!.SceneObject.SetActive(true);
+        m_rope.SceneObject.SetActive(true);
         ResetForLevel();
     }
 
     private void GameplayEvents_LevelComplete()
     {
-        m_rope!.SceneObject.SetActive(false);
+        m_rope.SceneObject.SetActive(false);
         ChangeLength(MIN_ROPE_SIZE);
     }
 
-    private void ChangeLength(float length) => m_ropeCursor!.ChangeLength(length);
+    private void ChangeLength(float length) => m_ropeCursor.ChangeLength(length);
 }

@@ -8,8 +8,8 @@ using UI;
 public class GameScreen : Screen
 {
     public string[] m_effectAnims = Array.Empty<string>();
-    public UIAnimator? m_fadeAnimator;
-    public UIText? m_levelDisplayText;
+    [DesignerRequired] public UIAnimator m_fadeAnimator = null!;
+    [DesignerRequired] public UIText m_levelDisplayText = null!;
 
     public const string ANIM_FADEOUT = "FadeOut";
     public const string ANIM_FADEIN = "FadeIn";
@@ -31,9 +31,9 @@ public class GameScreen : Screen
 
     protected override void OnFirstFrame()
     {
-        m_fadeAnimator!.SceneObject.SetActive(true);
+        m_fadeAnimator.SceneObject.SetActive(true);
         // The caption counts worlds from 1, as a player reads them.
-        m_levelDisplayText!.Text = string.Format(CultureInfo.InvariantCulture, "LEVEL {0}", LevelManager.Instance!.DisplayWorld);
+        m_levelDisplayText.Text = string.Format(CultureInfo.InvariantCulture, "LEVEL {0}", LevelManager.Instance!.DisplayWorld);
         FadeOut();
     }
 
@@ -49,13 +49,13 @@ public class GameScreen : Screen
     public void OnLevelResetPressed()
     {
         LevelManager.Instance!.ResetCurrentLevel();
-        m_fadeAnimator!.SceneObject.SetActive(true);
+        m_fadeAnimator.SceneObject.SetActive(true);
         FadeOut();
     }
 
     private void FadeOut()
     {
-        UIAnimator fade = m_fadeAnimator!;
+        UIAnimator fade = m_fadeAnimator;
         fade.PlayAnimation(ANIM_FADEOUT, () => fade.SceneObject.SetActive(false), 0f, false);
     }
 }

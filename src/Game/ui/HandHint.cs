@@ -31,7 +31,7 @@ public class HandHint : Component
         READY = 3,
     }
 
-    public RectTransform? m_finger;
+    [DesignerRequired] public RectTransform m_finger = null!;
     /// <summary>The dots of the loop, evenly round it from its start; each carries an image.</summary>
     public RectTransform[] m_dots = Array.Empty<RectTransform>();
     public SceneObject? m_captionPanel;
@@ -125,7 +125,7 @@ public class HandHint : Component
         Camera? camera = Camera.Main;
         if (camera == null || m_canvas == null || m_outlaw == null) return;
         Vec3 centre = m_outlaw.Transform.Position;
-        m_finger!.AnchoredPosition = CanvasPoint(camera, centre, lap);
+        m_finger.AnchoredPosition = CanvasPoint(camera, centre, lap);
         for (int i = 0; i < m_dots.Length; i++)
         {
             m_dots[i].AnchoredPosition = CanvasPoint(camera, centre, i / (float)m_dots.Length);

@@ -6,7 +6,7 @@ using UI;
 /// <summary>Shown when a world is complete; the first tap on continue leads into the next world.</summary>
 public class LevelCompleteScreen : Screen
 {
-    public Button? m_tapToContinueButton;
+    [DesignerRequired] public Button m_tapToContinueButton = null!;
     [NonSerialized] private bool m_tappedToContinue;
 
     public const string ANIM_IN = "complete_in";
@@ -26,7 +26,7 @@ public class LevelCompleteScreen : Screen
 
     protected override void OnFirstFrame()
     {
-        Button button = m_tapToContinueButton!;
+        Button button = m_tapToContinueButton;
         m_uiAnimator?.PlayAnimation(ANIM_IN, () => button.Interactable = true, 0f, false);
     }
 

@@ -6,7 +6,7 @@ using UI;
 /// <summary>The title screen: music, and a play control that fades into the game.</summary>
 public class StartScreen : Screen
 {
-    public UIAnimator? m_fadeAnimator;
+    [DesignerRequired] public UIAnimator m_fadeAnimator = null!;
 
     public const string ANIM_OUT = "startscreen_out";
     public const string ANIM_FADEIN = "FadeIn";
@@ -26,7 +26,7 @@ public class StartScreen : Screen
     {
         Play(Umbrella.Instance.Audio?.AudioSoundList?.WhipCrack, ProjectAudioChannels.CHANNEL_SFX_MAIN);
         m_uiAnimator?.PlayAnimation(ANIM_OUT, null, 0f, false);
-        m_fadeAnimator!.SceneObject.SetActive(true);
+        m_fadeAnimator.SceneObject.SetActive(true);
         m_fadeAnimator.PlayAnimation(ANIM_FADEIN, s_startGameAfterFade, 0f, false);
     }
 

@@ -165,6 +165,7 @@ public class FrameOrderTests
         r.m_timeline = timeline;
         world.RunFrame(5f);
         Assert.Equal(GameTime.MAX_DELTA_TIME, world.Time.DeltaTime, 5);
+        Assert.Equal(5f, world.Time.RealDeltaTime);
         Assert.Equal(GameTime.MAX_FIXED_STEPS_PER_FRAME, timeline.Lines.Count(l => l.EndsWith("fixed")));
     }
 }

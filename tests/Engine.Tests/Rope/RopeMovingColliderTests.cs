@@ -5,8 +5,8 @@ namespace Sundown.Engine.Tests;
 /// <summary>
 /// Colliders that move while the rope lies still or holds, played as the game plays them (<see cref="RopeFrameLoop"/>:
 /// the colliders posed once a frame, after the frame's steps): a post sliding or a gate swinging into a held rope
-/// pushes it and never ends a run through it, at every display rate and across a stall; a marker ring the rope is
-/// wound round walks on and the rope goes with it, still touching all four.
+/// pushes it and never ends a run through it, at every display rate and across a stall; a fence turning about its
+/// middle sweeps the rope aside; a marker ring the rope is wound round walks on and the loop goes with it.
 /// </summary>
 public class RopeMovingColliderTests(ITestOutputHelper output)
 {
@@ -76,6 +76,45 @@ public class RopeMovingColliderTests(ITestOutputHelper output)
         Assert.Equal(0, through);
         Assert.True(leastPush > -0.05f, $"the rope was not pushed ahead of the post (short by {-leastPush:0.000})");
         Assert.True(deepestAtRest < 0.02f, $"the rope was left {deepestAtRest:0.000} inside the post");
+    }
+
+    /// <summary>Tip speed of a fence turning about its middle (u/s) × frame rate.</summary>
+    public static TheoryData<float, float> Turns()
+    {
+        var data = new TheoryData<float, float>();
+        foreach (float fps in new[] { 30f, 60f, 144f })
+            foreach (float speed in new[] { 6f, 12f }) data.Add(speed, fps);
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(Turns))]
+    public void AFenceTurningIntoAHeldRopeSweepsItAsideAndNeverThrough(float speed, float fps)
+    {
+        // A thin fence 1.6 long turning a quarter turn about its middle, left of the rope: its end swings through
+        // the rope's line and stops 0.2 past it. Its middle hardly moves, so only the turn can push the rope.
+        const float HALF = 0.8f, THICK = 0.04f;
+        Vec3 half = new(HALF, 0.4f, THICK);
+        float least = float.MaxValue, deepestAtRest = 0f;
+        for (int run = 0; run < 12; run++)
+        {
+            float z = 1.8f * (run / 5.5f - 1f);
+            Vec3 middle = new(-0.6f, 0.4f, z);
+            float angleAt(float t) => 90f * (1f - Math.Clamp(speed / HALF * (t - START) * (180f / MathF.PI) / 90f, 0f, 1f));
+            ColliderShape[] shapes = { ColliderShape.Box(middle, Quat.AngleAxis(angleAt(0f), Vec3.UP), half, 0) };
+            RopeChain chain = RopeScenarios.LaidAlong(new[] { s_hand, s_handle });
+            var loop = new RopeFrameLoop(chain, shapes, _ => s_handle,
+                move: (t, s) => s[0] = ColliderShape.Box(middle, Quat.AngleAxis(angleAt(t), Vec3.UP), half, 0));
+            loop.RunUntil(START + MathF.PI / 2f * HALF / speed + 0.8f, fps);
+            Assert.True(RopeMeasures.AllFinite(chain), "NaN in the rope");
+            float farthest = float.MinValue;
+            foreach (ref readonly RopeParticle q in chain.Particles) farthest = MathF.Max(farthest, q.Position.x);
+            least = MathF.Min(least, farthest - (middle.x + HALF + chain.Radius));
+            deepestAtRest = MathF.Max(deepestAtRest, RopeMeasures.DeepestPenetration(chain, shapes));
+        }
+        output.WriteLine($"fence end at {speed} u/s, {fps} Hz: rope carried to {least:+0.000;-0.000} past the fence's end at least, deepest at rest {deepestAtRest:0.0000}");
+        Assert.True(least > -0.05f, $"the fence's end went through the rope (it lies {-least:0.000} short of the end)");
+        Assert.True(deepestAtRest < 0.02f, $"the rope was left {deepestAtRest:0.000} inside the fence");
     }
 
     public static TheoryData<float, float> Walks()

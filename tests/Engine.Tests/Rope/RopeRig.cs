@@ -4,6 +4,7 @@ namespace Sundown.Engine.Tests;
 internal sealed class RopeRig
 {
     private readonly Vec3[] m_lastCenters;
+    private readonly Quat[] m_lastTurns;
     private bool m_wasMoving;
 
     public RopeRig(RopeChain chain, ColliderShape[] shapes, int stepsPerSecond, RopeSettings? settings = null)
@@ -11,6 +12,7 @@ internal sealed class RopeRig
         Chain = chain;
         Shapes = shapes;
         m_lastCenters = shapes.Select(s => s.Center).ToArray();
+        m_lastTurns = shapes.Select(Orientation).ToArray();
         Dt = 1f / stepsPerSecond;
         Simulator = new RopeSimulator(settings);
         Simulator.SetColliders(shapes);
@@ -37,8 +39,8 @@ internal sealed class RopeRig
     }
 
     /// <summary>
-    /// Shapes a test moved (in place, in <see cref="Shapes"/>) since the last step carry that move as their travel,
-    /// as the physics world stamps them, and the solver sees them there; unmoved ones keep no travel.
+    /// Shapes a test moved (in place, in <see cref="Shapes"/>) since the last step carry that move as their travel
+    /// (and a box its turn), as the physics world stamps them, and the solver sees them there; unmoved ones keep none.
     /// </summary>
     private void StampTravel()
     {
@@ -47,11 +49,17 @@ internal sealed class RopeRig
         {
             Shapes[i].Travel = Shapes[i].Center - m_lastCenters[i];
             m_lastCenters[i] = Shapes[i].Center;
+            Quat now = Orientation(Shapes[i]);
+            Quat turn = now * m_lastTurns[i].Inverse;
+            Shapes[i].Turn = Shapes[i].Kind == ShapeKind.BOX && (turn.x != 0f || turn.y != 0f || turn.z != 0f) ? turn : default;
+            m_lastTurns[i] = now;
             moved |= Shapes[i].IsMoving;
         }
         if (moved || m_wasMoving) Simulator.SetColliders(Shapes);
         m_wasMoving = moved;
     }
+
+    private static Quat Orientation(ColliderShape s) => s.Kind == ShapeKind.BOX ? Quat.FromBasis(s.AxisX, s.AxisY, s.AxisZ) : Quat.IDENTITY;
 
     /// <summary>Steps for <paramref name="seconds"/> with the handle still; returns crossings.</summary>
     public int Hold(float seconds)

@@ -24,9 +24,9 @@ public class CaptureGeometryTests : GameTestBase
     private static Vec3 Ground(Vec3 p) => new(p.x, LassoRig.HAND_HEIGHT, p.z);
 
     /// <summary>Outlaws on the ground at these offsets from the centre, registered for play.</summary>
-    private List<Enemy> Place(IEnumerable<Vec3> offsets)
+    private List<Enemy> Place(IEnumerable<Vec3> offsets, bool boss = false)
     {
-        List<Enemy> outlaws = offsets.Select((o, i) => LassoRig.BuildOutlaw($"Outlaw{i}", CENTRE + o)).ToList();
+        List<Enemy> outlaws = offsets.Select((o, i) => LassoRig.BuildOutlaw($"Outlaw{i}", CENTRE + o, boss: boss)).ToList();
         Host.Step();
         GameplayEvents.SendGameStartedEvent();
         m_rig.Player.SetGameMode();
@@ -115,6 +115,48 @@ public class CaptureGeometryTests : GameTestBase
             if (most > 0) held.Add($"{most} held by {turns} turns {(clockwise ? "cw" : "ccw")} from {across}");
         }
         Assert.True(held.Count == 0, string.Join("; ", held));
+    }
+
+    public static TheoryData<bool, float, float> Loops() => new()
+    {
+        { false, 1.25f, 0.95f }, { true, 1.25f, 0.95f },
+        // One turn leaves both ends of the rope running back toward the rider: from above he then looks like the
+        // far one of a pair in file, whose loop must hold nobody, so a single turn holds him only now and then.
+        { false, 1f, 0.15f }, { true, 1f, 0.15f },
+    };
+
+    /// <summary>
+    /// A loop round one outlaw (or the boss) ahead of the rider or to either side, wound from the side facing the
+    /// rider: either way round, tight or wide, slow or quick, then pulled out. At least this share of the drags holds him.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(Loops))]
+    public void ALoopRoundOneOutlawHoldsHim(bool boss, float turns, float share)
+    {
+        float scale = boss ? OutlawPrefab.BOSS_SCALE : 1f;
+        var missed = new List<string>();
+        int drags = 0;
+        foreach (float side in new[] { -1.5f, 0f, 1.5f })
+        {
+            Vec3 at = new(side, 0f, 0f);
+            List<Enemy> placed = Place([at], boss);
+            foreach (bool clockwise in new[] { true, false })
+            {
+                foreach (float radius in new[] { 0.9f, 1.1f, 1.3f, 1.6f })
+                {
+                    foreach (float speed in new[] { 3f, 4.5f, 6f })
+                    {
+                        drags++;
+                        if (MostHeld(Wind(CENTRE + at, radius * scale, turns, 0.3f, clockwise), speed) == 0)
+                            missed.Add($"{(clockwise ? "cw" : "ccw")} at {side} {radius} {speed}");
+                    }
+                }
+            }
+            SceneObject.Destroy(placed[0].SceneObject);
+            Host.Step();
+        }
+        float held = 1f - missed.Count / (float)drags;
+        Assert.True(held >= share, $"{held:P0} of {drags} held; missed {string.Join("; ", missed)}");
     }
 
     [Fact]

@@ -1,9 +1,11 @@
 using System.Numerics;
 using Sundown.Engine;
 
+namespace Sundown.Game.Testing;
+
 /// <summary>
-/// Every model of the game laid out on shelves, a row each along x, for screenshots and the renderer's stress
-/// scene: riders and outlaws in front, then the boss hats and faces, cacti and rocks, props and bundles, and the
+/// Every model of the game laid out on shelves, a row each along x, for the tests that measure them side by
+/// side: riders and outlaws in front, then the boss hats and faces, cacti and rocks, props and bundles, and the
 /// big scenery at the back. Rows are centred on x = 0 and run back along +z from z = 0.
 /// </summary>
 public static class ModelGallery

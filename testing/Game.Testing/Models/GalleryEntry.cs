@@ -1,5 +1,7 @@
 using Sundown.Engine;
 
+namespace Sundown.Game.Testing;
+
 /// <summary>
 /// One model of the <see cref="ModelGallery"/>: its name, the shelf (row) it stands on, how to make it under a
 /// parent, and its turn about y (180° shows a model's front to a camera looking along +z).
