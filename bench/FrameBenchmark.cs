@@ -19,7 +19,7 @@ public class FrameBenchmark
     public void Setup()
     {
         m_host = new HeadlessHost();
-        for (int i = 0; i < 1000; i++) new SceneObject("spinner").AddComponent<Spinner>();
+        for (int i = 0; i < 1000; i++) new SceneObject("spinner", m_host.World).AddComponent<Spinner>();
         m_host.Step(10); // past first frames and into the steady state
     }
 

@@ -43,7 +43,7 @@ public static class Program
             // Each player's first launch draws a board of rivals of its own; the board is stored from then on.
             GameSceneObjects scene = GameScene.Build(host.World, rivalSeed: Environment.TickCount);
             report?.SceneBuilt();
-            if (diagnosticsFile != null) GameDiagnostics.Attach(scene, diagnosticsFile);
+            if (diagnosticsFile != null) GameDiagnostics.Attach(host.World, scene, diagnosticsFile);
             while (!host.QuitRequested)
             {
                 if (screenshot != null && host.FrameCount == SCREENSHOT_FRAME) host.Renderer.CaptureNextFrame(screenshot);

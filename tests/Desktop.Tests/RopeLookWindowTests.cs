@@ -42,14 +42,14 @@ public sealed class RopeLookWindowTests : IDisposable
         m_camera.Position = new Vec3(0f, 13.8f, -5.4f);
         m_camera.Rotation = Quat.Euler(58f, 0f, 0f);
 
-        m_ground = new SceneObject("Test sand");
+        m_ground = new SceneObject("Test sand", m_session.Host.World);
         m_ground.Transform.Position = new Vec3(0f, 0f, 4f);
         MeshRenderer ground = m_ground.AddComponent<MeshRenderer>();
         ground.Mesh = GroundModel.Tile;
         ground.SetMaterials(new Engine.Material(Rgba.WHITE, "Ground"));
         ground.CastShadows = false;
 
-        m_rope = new SceneObject("Test rope");
+        m_rope = new SceneObject("Test rope", m_session.Host.World);
         Rope rope = m_rope.AddComponent<Rope>();
         rope.InitialLength = LOOP_RADIUS * (ARC_TO - ARC_FROM) * MathF.PI / 180f;
         // No solver: the rope lies where it is laid, so every frame shows the same loop.

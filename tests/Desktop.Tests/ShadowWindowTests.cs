@@ -19,8 +19,8 @@ public class ShadowWindowTests
     {
         SceneLighting light = RenderRegistry.Of(m_session.Host.World).Lighting;
         Vec3 sunBefore = light.SunDirection;
-        var ground = new SceneObject("Test ground");
-        var box = new SceneObject("Test caster");
+        var ground = new SceneObject("Test ground", m_session.Host.World);
+        var box = new SceneObject("Test caster", m_session.Host.World);
         try
         {
             light.SunDirection = Vec3.DOWN;

@@ -61,12 +61,12 @@ public sealed class WindowSession : IDisposable
 
     private void BuildScene()
     {
-        var camera = new SceneObject("Main Camera") { Tag = Camera.MAIN_TAG };
+        var camera = new SceneObject("Main Camera", Host.World) { Tag = Camera.MAIN_TAG };
         camera.AddComponent<Camera>().FieldOfView = 50f;
         camera.AddComponent<LetterboxFit>();
         Pointer = camera.AddComponent<PointerRecorder>();
 
-        var box = new SceneObject("Right box");
+        var box = new SceneObject("Right box", Host.World);
         box.Transform.Position = new Vec3(3, 0, 10);
         var r = Box = box.AddComponent<MeshRenderer>();
         r.Mesh = new MeshBuilder().Box(Vec3.ZERO, new Vec3(2, 2, 2)).Build("box");
@@ -74,11 +74,11 @@ public sealed class WindowSession : IDisposable
 
         // One-sided quads on the left: the upper one faces the camera and must show; the lower one faces away
         // and must be culled, which proves the winding survives the mirror into OpenGL's space.
-        var facing = new SceneObject("Facing quad");
+        var facing = new SceneObject("Facing quad", Host.World);
         facing.Transform.Position = new Vec3(-3, 1.5f, 10);
         facing.Transform.Rotation = Quat.Euler(-90, 0, 0); // the plane's +y normal turned toward -z, the camera
         AddQuad(facing, new Rgba(0.1f, 0.2f, 0.9f));
-        var away = new SceneObject("Away quad");
+        var away = new SceneObject("Away quad", Host.World);
         away.Transform.Position = new Vec3(-3, -1.5f, 10);
         away.Transform.Rotation = Quat.Euler(90, 0, 0);
         AddQuad(away, new Rgba(0.1f, 0.9f, 0.2f));

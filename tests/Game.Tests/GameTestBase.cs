@@ -1,3 +1,4 @@
+using Sundown.Tests;
 using HVCore;
 using Sundown.Engine;
 
@@ -15,8 +16,10 @@ public abstract class GameTestBase : IDisposable
 
     protected GameTestBase()
     {
+        RequireProcessStateCollection(GetType());
         ResetProcess();
         Host = new HeadlessHost(dataFolder: m_dataFolder.Path);
+        SceneSingletons.GameWorld = World;
     }
 
     /// <summary>The host running this test's game.</summary>
@@ -41,6 +44,7 @@ public abstract class GameTestBase : IDisposable
         Host.Dispose();
         ResetProcess();
         Host = new HeadlessHost(dataFolder: m_dataFolder.Path);
+        SceneSingletons.GameWorld = World;
         registerContent?.Invoke(World);
     }
 
@@ -51,6 +55,16 @@ public abstract class GameTestBase : IDisposable
         m_log.Dispose();
         m_dataFolder.Dispose();
         GC.SuppressFinalize(this);
+    }
+
+    // A game test resets and fills the game's singletons and event hubs, which every other game test uses too: one
+    // left out of the serial collection would run beside them and read their state.
+    private static void RequireProcessStateCollection(Type testClass)
+    {
+        bool serial = testClass.GetCustomAttributesData().Any(a => a.AttributeType == typeof(CollectionAttribute)
+            && a.ConstructorArguments.Count == 1 && Equals(a.ConstructorArguments[0].Value, ProcessState.NAME));
+        if (!serial)
+            throw new InvalidOperationException($"{testClass.Name} builds on GameTestBase, so it shares the game's singletons: mark it [Collection(ProcessState.NAME)].");
     }
 
     private static void ResetProcess()

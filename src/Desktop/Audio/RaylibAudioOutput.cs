@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Raylib_cs;
 using Sundown.Engine;
@@ -23,8 +22,9 @@ internal sealed unsafe class RaylibAudioOutput : IAudioOutput
     private const int RING_FRAMES = 8192;
     private const int CHUNK_FRAMES = 512;
 
-    // The device's thread reaches the queue through this: one stream plays at a time.
-    private static RaylibAudioOutput? s_playing;
+    // The device calls back with no context of ours, so each output hands it a thunk bound to itself.
+    [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
+    private delegate void DeviceCallback(void* buffer, uint frames);
 
     private readonly AudioMixer m_mixer;
     private readonly AudioStream m_stream;
@@ -33,12 +33,15 @@ internal sealed unsafe class RaylibAudioOutput : IAudioOutput
     private long m_written;
     private long m_read;
     private long m_starvedFrames;
-    private bool m_disposed;
+    // Kept alive for as long as the device may call through its thunk.
+    private readonly DeviceCallback m_deviceCallback;
+    private volatile bool m_disposed;
 
     private RaylibAudioOutput(AudioMixer mixer, AudioStream stream)
     {
         m_mixer = mixer;
         m_stream = stream;
+        m_deviceCallback = OnDeviceWantsFrames;
     }
 
     /// <summary>
@@ -48,9 +51,10 @@ internal sealed unsafe class RaylibAudioOutput : IAudioOutput
     public static IAudioOutput Open(AudioMixer mixer)
     {
         ArgumentNullException.ThrowIfNull(mixer);
-        if (s_playing != null) throw new InvalidOperationException("The sound device is already open.");
         try
         {
+            // The device is the process's one: a second open would steal it from the output that has it.
+            if (Raylib.IsAudioDeviceReady()) throw new InvalidOperationException("The sound device is already open.");
             AlsaMessages.Silence();
             Raylib.InitAudioDevice();
             if (!Raylib.IsAudioDeviceReady()) return Silent(mixer, "no sound device could be opened");
@@ -62,8 +66,8 @@ internal sealed unsafe class RaylibAudioOutput : IAudioOutput
             }
             var output = new RaylibAudioOutput(mixer, stream);
             output.TopUp();
-            s_playing = output;
-            Raylib.SetAudioStreamCallback(stream, &OnDeviceWantsFrames);
+            var thunk = (delegate* unmanaged[Cdecl]<void*, uint, void>)Marshal.GetFunctionPointerForDelegate(output.m_deviceCallback);
+            Raylib.SetAudioStreamCallback(stream, thunk);
             Raylib.PlayAudioStream(stream);
             return output;
         }
@@ -94,13 +98,14 @@ internal sealed unsafe class RaylibAudioOutput : IAudioOutput
     {
         if (m_disposed) return;
         m_disposed = true;
-        s_playing = null;
         AudioStream stream = m_stream;
         var close = new Thread(() =>
         {
             Raylib.StopAudioStream(stream);
             Raylib.UnloadAudioStream(stream);
             Raylib.CloseAudioDevice();
+            // Until the stream is gone the device may still call through this output's thunk.
+            GC.KeepAlive(this);
         })
         { IsBackground = true, Name = "Sound device close" };
         close.Start();
@@ -133,17 +138,15 @@ internal sealed unsafe class RaylibAudioOutput : IAudioOutput
     }
 
     // Runs on the device's thread: copy what is queued, and silence for whatever is not.
-    [UnmanagedCallersOnly(CallConvs = new[] { typeof(CallConvCdecl) })]
-    private static void OnDeviceWantsFrames(void* buffer, uint frames)
+    private void OnDeviceWantsFrames(void* buffer, uint frames)
     {
         var dest = new Span<float>(buffer, (int)frames * 2);
-        RaylibAudioOutput? output = s_playing;
-        if (output == null)
+        if (m_disposed)
         {
             dest.Clear();
             return;
         }
-        output.CopyOut(dest);
+        CopyOut(dest);
     }
 
     private void CopyOut(Span<float> dest)

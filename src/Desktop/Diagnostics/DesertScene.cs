@@ -15,9 +15,9 @@ internal static class DesertScene
     private const int GROUND_TILES = 6;
 
     /// <summary>Builds the scene into the world: <paramref name="props"/> cacti and rocks.</summary>
-    public static void Build(int props)
+    public static void Build(World world, int props)
     {
-        var camera = new SceneObject("Main Camera") { Tag = Camera.MAIN_TAG };
+        var camera = new SceneObject("Main Camera", world) { Tag = Camera.MAIN_TAG };
         Camera cam = camera.AddComponent<Camera>();
         cam.FieldOfView = 50f;
         camera.AddComponent<LetterboxFit>();
@@ -26,7 +26,7 @@ internal static class DesertScene
 
         for (int i = 0; i < GROUND_TILES; i++)
         {
-            var tile = new SceneObject("Ground");
+            var tile = new SceneObject("Ground", world);
             tile.Transform.Position = new Vec3(0, 0, i * GroundModel.DEPTH);
             ModelRig.AttachMesh(tile, GroundModel.Tile, Rgba.WHITE).CastShadows = false;
         }
@@ -37,34 +37,34 @@ internal static class DesertScene
         for (int i = 0; i < props; i++)
         {
             bool rock = i % 3 == 0;
-            var prop = new SceneObject(rock ? "Rock" : "Cactus");
+            var prop = new SceneObject(rock ? "Rock" : "Cactus", world);
             prop.Transform.Position = new Vec3(random.NextSingle() * 20f - 10f, 0, random.NextSingle() * 55f - 2f);
             prop.Transform.Rotation = Quat.Euler(0, random.NextSingle() * 360f, 0);
             Mesh mesh = rock ? RockModels.Get(rocks[i % rocks.Length]) : CactusModels.Get(cacti[i % cacti.Length]);
             ModelRig.AttachMesh(prop, mesh, Enumerable.Repeat(Rgba.WHITE, mesh.SubMeshCount).ToArray());
         }
 
-        SceneObject horse = HorseModel.Rig.Create();
+        SceneObject horse = HorseModel.Rig.Create(world);
         horse.Transform.Position = new Vec3(-2f, 0, 3);
         horse.Transform.Rotation = Quat.Euler(0, 30, 0);
         foreach (string leg in new[] { "LegFrontLeft", "LegHindRight", "LegFrontRight", "LegHindLeft" })
             Swing(horse.Transform.Find(leg)!, 28f, leg.Contains("FrontLeft") || leg.Contains("HindRight") ? 0f : MathF.PI);
-        SceneObject cowboy = CowboyModel.Rig.Create(horse.Transform.Find("Saddle"));
+        SceneObject cowboy = CowboyModel.Rig.Create(HorseModel.Saddle(horse));
         Swing(cowboy.Transform.Find("Torso/ThrowArm")!, 50f, 0f).Axis = Vec3.FORWARD;
         Swing(horse.Transform, 0f, 0f).Bob = 0.06f;
 
-        SceneObject outlaw = OutlawModel.Rig.Create();
+        SceneObject outlaw = OutlawModel.Rig.Create(world);
         outlaw.Transform.Position = new Vec3(2.5f, 0, 6);
         outlaw.Transform.Rotation = Quat.Euler(0, 200, 0);
         Swing(outlaw.Transform.Find("ArmLeft")!, 40f, 0f).Axis = Vec3.FORWARD;
         Swing(outlaw.Transform, 5f, 1f).Axis = Vec3.UP;
 
-        var line = new SceneObject("Line").AddComponent<LineRenderer>();
+        var line = new SceneObject("Line", world).AddComponent<LineRenderer>();
         line.Material = new Material(new Rgba(0.45f, 0.28f, 0.12f), "rope") { Unlit = true };
         line.SetWidth(0.22f, 0.08f);
         line.SceneObject.AddComponent<WavingLine>().Segments = LINE_SEGMENTS;
 
-        BuildCanvas();
+        BuildCanvas(world);
     }
 
     private static Sway Swing(Transform part, float degrees, float phase)
@@ -75,9 +75,9 @@ internal static class DesertScene
         return sway;
     }
 
-    private static void BuildCanvas()
+    private static void BuildCanvas(World world)
     {
-        var root = new SceneObject("Canvas");
+        var root = new SceneObject("Canvas", world);
         root.AddComponent<Canvas>().TargetAspect = DesktopHost.ASPECT;
         root.AddComponent<CanvasScaler>().ReferenceResolution = new Vec2(1080, 1920);
         root.AddComponent<EventSystem>();

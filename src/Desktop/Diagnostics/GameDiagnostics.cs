@@ -57,10 +57,10 @@ internal sealed class GameDiagnostics : Component
         }
     }
 
-    /// <summary>Starts writing to <paramref name="file"/> (taken over) about the game <paramref name="scene"/> built in the current world.</summary>
-    public static GameDiagnostics Attach(GameSceneObjects scene, FileStream file)
+    /// <summary>Starts writing to <paramref name="file"/> (taken over) about the game <paramref name="scene"/> built in <paramref name="world"/>.</summary>
+    public static GameDiagnostics Attach(World world, GameSceneObjects scene, FileStream file)
     {
-        var obj = new SceneObject("Diagnostics");
+        var obj = new SceneObject("Diagnostics", world);
         obj.DontDestroyOnLoad();
         GameDiagnostics d = obj.AddComponent<GameDiagnostics>();
         d.m_scene = scene;

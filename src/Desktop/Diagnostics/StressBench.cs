@@ -18,7 +18,7 @@ internal static class StressBench
     {
         var started = Stopwatch.StartNew();
         using var host = DesktopHost.Open(new HostOptions { VSync = false, Verbose = verbose, Store = new KeyValueStore(TempFolder()) });
-        DesertScene.Build(PROPS);
+        DesertScene.Build(host.World, PROPS);
         host.Step();
         double firstFrameMs = started.Elapsed.TotalMilliseconds;
         for (int i = 0; i < WARM_UP_FRAMES && !host.QuitRequested; i++) host.Step();

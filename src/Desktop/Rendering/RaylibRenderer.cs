@@ -36,7 +36,10 @@ internal sealed class RaylibRenderer : IRenderer, ICameraRenderer, IDisposable
     private readonly Dictionary<Camera, ViewCache> m_views = new();
     private readonly List<Camera> m_windowCameras = new();
     private readonly List<Camera> m_goneViews = new();
+    private readonly CanvasPainter m_canvasPainter;
     private string? m_capturePath;
+
+    public RaylibRenderer() => m_canvasPainter = new CanvasPainter(this);
 
     /// <summary>Renderers baked in the last frame, for diagnostics.</summary>
     public int BakedLastFrame => m_meshes.BakedLastFrame;
@@ -84,7 +87,7 @@ internal sealed class RaylibRenderer : IRenderer, ICameraRenderer, IDisposable
         Raylib.BeginDrawing();
         Raylib.ClearBackground(BAND_COLOUR);
         foreach (Camera c in m_windowCameras) DrawWindowCamera(registry, c);
-        CanvasPainter.Draw(world, this);
+        m_canvasPainter.Draw(world);
         if (m_capturePath != null)
         {
             Rlgl.DrawRenderBatchActive();
@@ -327,7 +330,7 @@ internal sealed class RaylibRenderer : IRenderer, ICameraRenderer, IDisposable
 
     public void Dispose()
     {
-        CanvasPainter.Unload();
+        m_canvasPainter.Dispose();
         foreach (RenderTexture2D t in m_targets.Values) Raylib.UnloadRenderTexture(t);
         m_targets.Clear();
         foreach (ViewCache v in m_views.Values) v.Dispose();

@@ -12,11 +12,11 @@ internal sealed class UiFonts : IDisposable
 {
     private static readonly int[] SIZES = [16, 24, 32, 48, 64, 96, 128];
     private static readonly int[] CODEPOINTS = BuildCodepoints();
-    private static bool s_reportedBuiltIn;
 
     private readonly FontFaces m_faces;
     private readonly Dictionary<(string file, int size), Font> m_loaded = new();
     private readonly HashSet<string> m_failed = new(StringComparer.Ordinal);
+    private bool m_reportedBuiltIn;
 
     public UiFonts(FontFaces faces)
     {
@@ -66,10 +66,10 @@ internal sealed class UiFonts : IDisposable
         return SIZES[^1];
     }
 
-    private static void ReportBuiltIn(string why)
+    private void ReportBuiltIn(string why)
     {
-        if (s_reportedBuiltIn) return;
-        s_reportedBuiltIn = true;
+        if (m_reportedBuiltIn) return;
+        m_reportedBuiltIn = true;
         Log.Warning($"UI text uses raylib's built-in font: {why}.");
     }
 

@@ -25,12 +25,12 @@ internal static class SceneBuilder
                 {
                     if (!world.Resources.TryLoadTemplate(o.Template, out SceneObject? template))
                         throw SceneFileParser.Error(def.Source, o.TemplateLine, $"template '{o.Template}' is not a known resource path");
-                    obj = TemplateCopier.CopyUnderConstruction(template!, parent);
+                    obj = TemplateCopier.CopyUnderConstruction(template!, parent, world);
                     obj.Name = o.Name;
                 }
                 else
                 {
-                    obj = SceneObject.CreateUnderConstruction(o.Name, parent);
+                    obj = SceneObject.CreateUnderConstruction(o.Name, parent, world);
                 }
                 if (parent == null && obj.Scene != scene) obj.PlaceAsRootIn(scene);
                 if (parent == null) roots.Add(obj);

@@ -15,12 +15,13 @@ public sealed class SceneObject
     // Set while Instantiate assembles a copy, so hooks run once, after every field is in place.
     internal bool m_underConstruction;
 
-    /// <summary>Creates an active object at the root of the world's active scene.</summary>
-    public SceneObject(string name) : this(name, null) { }
+    /// <summary>Creates an active object at the root of <paramref name="world"/>'s active scene.</summary>
+    public SceneObject(string name, World world) : this(name, null, false, world ?? throw new ArgumentNullException(nameof(world))) { }
 
-    /// <summary>Creates an active object under <paramref name="parent"/> (or at the root of the active scene).</summary>
-    public SceneObject(string name, Transform? parent)
-        : this(name, parent, parent?.SceneObject.m_isTemplate ?? false, parent?.SceneObject.m_world ?? World.RequireCurrent()) { }
+    /// <summary>Creates an active object under <paramref name="parent"/>, in its world (a template part under a template).</summary>
+    public SceneObject(string name, Transform parent)
+        : this(name, parent ?? throw new ArgumentNullException(nameof(parent), $"'{name}' needs a parent, or a world to stand in at the root."),
+            parent.SceneObject.m_isTemplate, parent.SceneObject.m_world) { }
 
     private SceneObject(string name, Transform? parent, bool isTemplate, World? world)
     {
@@ -41,32 +42,32 @@ public sealed class SceneObject
         }
     }
 
-    private SceneObject(string name, Transform? parent, bool underConstruction)
+    private SceneObject(string name, Transform? parent, World? world)
     {
         Name = name;
-        m_underConstruction = underConstruction;
-        m_world = parent?.SceneObject.m_world ?? World.RequireCurrent();
+        m_underConstruction = true;
+        m_world = parent != null ? parent.SceneObject.m_world : world ?? throw new ArgumentNullException(nameof(world));
         Transform = new Transform(this);
         if (parent != null) Transform.SetParent(parent, false);
         else
         {
-            m_scene = m_world.Scenes.ActiveScene;
+            m_scene = m_world!.Scenes.ActiveScene;
             m_scene.AddRoot(this);
         }
     }
 
-    /// <summary>An object that stays inert (no hooks) until its construction is finished by its builder.</summary>
-    internal static SceneObject CreateUnderConstruction(string name, Transform? parent) => new(name, parent, true);
+    /// <summary>An object that stays inert (no hooks) until its construction is finished by its builder; it joins its parent's world, or <paramref name="world"/> at the root.</summary>
+    internal static SceneObject CreateUnderConstruction(string name, Transform? parent, World? world) => new(name, parent, world);
 
-    /// <summary>Creates the root of a template: data that <see cref="Instantiate"/> copies, never run itself.</summary>
-    public static SceneObject CreateTemplate(string name) => new(name, null, true, World.Current);
+    /// <summary>Creates the root of a template: data that <see cref="Instantiate(SceneObject, Transform)"/> copies, never run itself, and of no world.</summary>
+    public static SceneObject CreateTemplate(string name) => new(name, null, true, null);
 
     public string Name { get; set; }
     public string Tag { get; set; } = "Untagged";
     public Transform Transform { get; }
 
-    /// <summary>The world that runs this object (the current world for templates).</summary>
-    public World World => m_world ?? World.RequireCurrent();
+    /// <summary>The world that runs this object; a template belongs to none, and asking it is an error.</summary>
+    public World World => m_world ?? throw new InvalidOperationException($"'{Name}' is template data and belongs to no world; copy it into one first.");
 
     /// <summary>True for template data and everything under it.</summary>
     public bool IsTemplate => m_isTemplate;
@@ -213,13 +214,32 @@ public sealed class SceneObject
         obj.DestroyNow();
     }
 
-    /// <summary>Copies a template or live object with its whole hierarchy; see <see cref="TemplateCopier"/>.</summary>
+    /// <summary>
+    /// Copies a template or live object with its whole hierarchy (see <see cref="TemplateCopier"/>) under
+    /// <paramref name="parent"/>; without a parent a live original's copy joins the original's world at the root,
+    /// and a template, which belongs to no world, needs the overload that names one.
+    /// </summary>
     public static SceneObject Instantiate(SceneObject original, Transform? parent = null) =>
-        TemplateCopier.Copy(original, parent, null, null);
+        TemplateCopier.Copy(original, parent, WorldForCopy(original, parent), null, null);
 
-    /// <summary>Copies <paramref name="original"/> and places the copy at a world pose.</summary>
+    /// <summary>Copies <paramref name="original"/> to the root of <paramref name="world"/>'s active scene.</summary>
+    public static SceneObject Instantiate(SceneObject original, World world) =>
+        TemplateCopier.Copy(original, null, world ?? throw new ArgumentNullException(nameof(world)), null, null);
+
+    /// <summary>Copies <paramref name="original"/> and places the copy at a world pose (see <see cref="Instantiate(SceneObject, Transform)"/>).</summary>
     public static SceneObject Instantiate(SceneObject original, Vec3 position, Quat rotation, Transform? parent = null) =>
-        TemplateCopier.Copy(original, parent, position, rotation);
+        TemplateCopier.Copy(original, parent, WorldForCopy(original, parent), position, rotation);
+
+    /// <summary>Copies <paramref name="original"/> to the root of <paramref name="world"/> at a world pose.</summary>
+    public static SceneObject Instantiate(SceneObject original, Vec3 position, Quat rotation, World world) =>
+        TemplateCopier.Copy(original, null, world ?? throw new ArgumentNullException(nameof(world)), position, rotation);
+
+    private static World? WorldForCopy(SceneObject original, Transform? parent)
+    {
+        if (parent != null) return parent.SceneObject.m_world;
+        return original.m_world ?? throw new InvalidOperationException(
+            $"A copy of template '{original.Name}' needs a parent or a world to go in; a template belongs to none.");
+    }
 
     internal void DestroyNow()
     {

@@ -22,9 +22,9 @@ public static class TemplateCopier
     private sealed record FieldPlan(FieldInfo[] Copied, FieldInfo[] Required);
 
     /// <summary>Copies and activates: creation hooks run once, after every field of every copy is set.</summary>
-    internal static SceneObject Copy(SceneObject original, Transform? parent, Vec3? position, Quat? rotation)
+    internal static SceneObject Copy(SceneObject original, Transform? parent, World? world, Vec3? position, Quat? rotation)
     {
-        SceneObject root = CopyUnderConstruction(original, parent);
+        SceneObject root = CopyUnderConstruction(original, parent, world);
         if (position.HasValue) root.Transform.Position = position.Value;
         if (rotation.HasValue) root.Transform.Rotation = rotation.Value;
         FinishConstruction(root);
@@ -32,14 +32,14 @@ public static class TemplateCopier
     }
 
     /// <summary>Copies without running any hook; call <see cref="FinishConstruction"/> once the copy is set up.</summary>
-    internal static SceneObject CopyUnderConstruction(SceneObject original, Transform? parent)
+    internal static SceneObject CopyUnderConstruction(SceneObject original, Transform? parent, World? world)
     {
         if (original.IsDestroyed) throw new InvalidOperationException($"Cannot copy destroyed object '{original.Name}'.");
         // Copying under itself would add the copy to the very hierarchy being walked, without end.
         if (parent != null && Contains(original.Transform, parent))
             throw new InvalidOperationException($"Cannot copy '{LogText.Excerpt(original.Name, 60)}' under '{LogText.Excerpt(parent.SceneObject.Name, 60)}', which is part of it.");
         var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
-        SceneObject root = CopyObjects(original, parent, map);
+        SceneObject root = CopyObjects(original, parent, world, map);
         var pairs = new List<(Component from, Component to)>();
         foreach (var (from, to) in map)
         {
@@ -65,9 +65,9 @@ public static class TemplateCopier
         root.RefreshActiveState();
     }
 
-    private static SceneObject CopyObjects(SceneObject source, Transform? parent, Dictionary<object, object> map)
+    private static SceneObject CopyObjects(SceneObject source, Transform? parent, World? world, Dictionary<object, object> map)
     {
-        SceneObject copy = SceneObject.CreateUnderConstruction(source.Name, parent);
+        SceneObject copy = SceneObject.CreateUnderConstruction(source.Name, parent, world);
         copy.Tag = source.Tag;
         if (!source.ActiveSelf) copy.SetActive(false);
         copy.Transform.CopyLocalFrom(source.Transform);
@@ -80,7 +80,7 @@ public static class TemplateCopier
             cc.CopyEnabledFrom(c);
             map[c] = cc;
         }
-        foreach (Transform child in source.Transform.Children) CopyObjects(child.SceneObject, copy.Transform, map);
+        foreach (Transform child in source.Transform.Children) CopyObjects(child.SceneObject, copy.Transform, world, map);
         return copy;
     }
 

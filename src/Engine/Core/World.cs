@@ -12,8 +12,6 @@ namespace Sundown.Engine;
 /// </summary>
 public sealed class World
 {
-    [ThreadStatic] private static World? s_current;
-
     private readonly List<Component> m_firstFrameQueue = new();
     private readonly List<Component> m_firstFrameBatch = new();
     private readonly ComponentList m_fixed = new(ComponentList.Hook.FIXED);
@@ -22,10 +20,9 @@ public sealed class World
     private readonly List<object> m_destroyQueue = new();
     private readonly List<(double At, SceneObject Target)> m_timedDestroys = new();
 
-    /// <summary>Creates a world and makes it current for this thread.</summary>
+    /// <summary>Creates a world; everything made in it is handed this world (or an object of it) explicitly.</summary>
     public World(KeyValueStore? store = null)
     {
-        s_current = this;
         Time = new GameTime();
         Store = store ?? new KeyValueStore();
         Resources = new ResourceRegistry();
@@ -34,12 +31,6 @@ public sealed class World
         Routines = new RoutineScheduler(this);
     }
 
-    /// <summary>The world the host on this thread is running (the last one created).</summary>
-    public static World? Current => s_current;
-
-    /// <summary>The current world; throws a clear error when none is running.</summary>
-    public static World RequireCurrent() => s_current ?? throw new InvalidOperationException("No world is running: create a World (or a host) first.");
-
     public GameTime Time { get; }
     public SceneManager Scenes { get; }
     public PhysicsWorld Physics { get; }
@@ -47,6 +38,12 @@ public sealed class World
     public ScreenInfo Screen { get; } = new();
     public KeyValueStore Store { get; }
     public ResourceRegistry Resources { get; }
+
+    /// <summary>The enabled canvases and event system of this world.</summary>
+    public UiRegistry Ui { get; } = new();
+
+    /// <summary>What this world has to draw: renderers, cameras and lighting.</summary>
+    public RenderRegistry Rendering { get; } = new();
 
     /// <summary>The software mixer every audio source plays on; the host's audio output pumps it each frame.</summary>
     public AudioMixer Audio { get; } = new();
@@ -83,7 +80,6 @@ public sealed class World
     public void RunFrame(float unscaledDeltaSeconds)
     {
         long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
-        s_current = this;
         Time.BeginFrame(unscaledDeltaSeconds);
         Input.Latch();
         RunFirstFrames();

@@ -37,10 +37,7 @@ public sealed class Camera : Component
 
     public Rgba BackgroundColour { get; set; } = Rgba.CLEAR;
 
-    /// <summary>The main camera of the current world: the first active one tagged <see cref="MAIN_TAG"/>, else the window camera of least depth; null when there is none.</summary>
-    public static Camera? Main => World.Current is { } world ? MainOf(world) : null;
-
-    /// <summary>The main camera of <paramref name="world"/> (see <see cref="Main"/>).</summary>
+    /// <summary>The main camera of <paramref name="world"/>: the first active one tagged <see cref="MAIN_TAG"/>, else the window camera of least depth; null when there is none.</summary>
     public static Camera? MainOf(World world)
     {
         Camera? best = null;

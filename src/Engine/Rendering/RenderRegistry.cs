@@ -1,5 +1,3 @@
-using System.Runtime.CompilerServices;
-
 namespace Sundown.Engine;
 
 /// <summary>
@@ -8,14 +6,12 @@ namespace Sundown.Engine;
 /// </summary>
 public sealed class RenderRegistry
 {
-    private static readonly ConditionalWeakTable<World, RenderRegistry> s_registries = new();
-
     private readonly List<MeshRenderer> m_meshRenderers = new();
     private readonly List<LineRenderer> m_lines = new();
     private readonly List<Camera> m_cameras = new();
 
-    /// <summary>The registry of <paramref name="world"/>, made on first use.</summary>
-    public static RenderRegistry Of(World world) => s_registries.GetValue(world, static _ => new RenderRegistry());
+    /// <summary>The registry of <paramref name="world"/>.</summary>
+    public static RenderRegistry Of(World world) => world.Rendering;
 
     public IReadOnlyList<MeshRenderer> MeshRenderers => m_meshRenderers;
     public IReadOnlyList<LineRenderer> Lines => m_lines;

@@ -8,8 +8,6 @@ namespace Sundown.Engine;
 /// </summary>
 public sealed class Canvas : Component
 {
-    [ThreadStatic] private static List<Canvas>? s_enabled;
-
     private int m_sortOrder;
     private float m_targetAspect;
 
@@ -61,10 +59,9 @@ public sealed class Canvas : Component
     public static void GetRootCanvases(World world, List<Canvas> results)
     {
         results.Clear();
-        if (s_enabled == null) return;
-        foreach (Canvas c in s_enabled)
+        foreach (Canvas c in world.Ui.EnabledCanvases)
         {
-            if (c.World != world || !c.IsRootCanvas) continue;
+            if (!c.IsRootCanvas) continue;
             // Insertion keeps equal sort orders in the order they were enabled.
             int i = results.Count;
             while (i > 0 && results[i - 1].m_sortOrder > c.m_sortOrder) i--;
@@ -72,9 +69,9 @@ public sealed class Canvas : Component
         }
     }
 
-    protected override void OnEnable() => (s_enabled ??= new List<Canvas>()).Add(this);
+    protected override void OnEnable() => World.Ui.EnabledCanvases.Add(this);
 
-    protected override void OnDisable() => s_enabled?.Remove(this);
+    protected override void OnDisable() => World.Ui.EnabledCanvases.Remove(this);
 
     /// <summary>The scale factor of the last layout, without recomputing it.</summary>
     internal float CurrentScaleFactor => m_scaleFactor;

@@ -10,22 +10,10 @@ namespace Sundown.Engine;
 /// </summary>
 public sealed class EventSystem : Component
 {
-    [ThreadStatic] private static EventSystem? s_current;
-
     [NonSerialized] private readonly List<Canvas> m_canvases = new();
     [NonSerialized] private SceneObject? m_selected;
     [NonSerialized] private Selectable? m_pressed;
     [NonSerialized] private int m_processedFrame = -1;
-
-    /// <summary>The enabled event system of the current world, or null.</summary>
-    public static EventSystem? Current
-    {
-        get
-        {
-            EventSystem? e = s_current;
-            return e != null && e.IsActiveAndEnabled && e.World == World.Current ? e : null;
-        }
-    }
 
     /// <summary>The object of the control the last press selected; null after a press on anything else, or once it is destroyed.</summary>
     public SceneObject? CurrentSelectedObject
@@ -54,11 +42,11 @@ public sealed class EventSystem : Component
         return null;
     }
 
-    protected override void OnEnable() => s_current = this;
+    protected override void OnEnable() => World.Ui.Enable(this);
 
     protected override void OnDisable()
     {
-        if (s_current == this) s_current = null;
+        World.Ui.Disable(this);
         ReleasePressed();
     }
 

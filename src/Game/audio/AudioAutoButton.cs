@@ -19,7 +19,7 @@ public sealed class AudioAutoButton : BaseBehaviour
         if (audio == null || !audio.SFXEnabled || !World.Input.WentDown) return;
         AudioClipReference? click = audio.AudioSoundList?.AutoButton;
         if (click == null) return;
-        SceneObject? selected = EventSystem.Current?.CurrentSelectedObject;
+        SceneObject? selected = World.Ui.EventSystem?.CurrentSelectedObject;
         if (selected == null || selected.GetComponent<Selectable>() == null || selected.Tag == DONT_TRIGGER_AUTO_SOUND_TAG) return;
         audio.PlayOneShotSFX(click, 1f, ProjectAudioChannels.CHANNEL_SFX_MAIN, 1f);
     }

@@ -40,10 +40,13 @@ public sealed class AudioManager : IAudioPlayback
     private readonly List<AudioChannel> m_channels = new();
     private bool m_sfxEnabled = true;
     private bool m_musicEnabled = true;
-    private World? m_world;
+    private readonly World m_world;
     private bool m_reportedNoInterface;
     private bool m_reportedBadChannel;
     private bool m_reportedNoSnapshot;
+
+    /// <summary>An audio manager whose channel objects and one-shots live in <paramref name="world"/>; silent until <see cref="Initialise"/>.</summary>
+    public AudioManager(World world) => m_world = world;
 
     /// <summary>
     /// Builds a channel for every group of the interface's mixer, loads the stored switches (both on when nothing
@@ -64,7 +67,6 @@ public sealed class AudioManager : IAudioPlayback
             m_reportedNoInterface = true;
             return;
         }
-        m_world = World.RequireCurrent();
         BuildChannels(audioInterface.GetAudioMixer());
         m_musicEnabled = LoadSwitch(BucketAudio.MUSIC_ENABLED);
         m_sfxEnabled = LoadSwitch(BucketAudio.SFX_ENABLED);
@@ -174,7 +176,7 @@ public sealed class AudioManager : IAudioPlayback
     public void PlayClipAtPoint(AudioClipReference? clip, Vec3 position)
     {
         if (clip?.audioClip == null) return;
-        (m_world ?? World.RequireCurrent()).Audio.PlayOneShot(clip.audioClip, 1f, null);
+        m_world.Audio.PlayOneShot(clip.audioClip, 1f, null);
     }
 
     /// <summary>Moves the mixer at once to the snapshot the two switches call for.</summary>
@@ -214,7 +216,7 @@ public sealed class AudioManager : IAudioPlayback
         IReadOnlyList<AudioMixerGroup> groups = mixer.Groups;
         for (int i = 0; i < groups.Count; i++)
         {
-            var obj = new SceneObject(string.Format(CultureInfo.InvariantCulture, CHANNEL_NAME_FORMAT, groups[i].Name, i));
+            var obj = new SceneObject(string.Format(CultureInfo.InvariantCulture, CHANNEL_NAME_FORMAT, groups[i].Name, i), m_world);
             AudioChannel channel = obj.AddComponent<AudioChannel>();
             obj.DontDestroyOnLoad();
             channel.Init(groups[i]);

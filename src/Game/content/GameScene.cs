@@ -27,10 +27,11 @@ public static class GameScene
     /// </summary>
     public static GameSceneObjects Build(World world, int rivalSeed = FIXED_RIVAL_SEED)
     {
+        SceneSingletons.GameWorld = world;
         GameContent.Register(world.Resources);
         GameScreens.Register(world.Resources);
 
-        var cameraObject = new SceneObject("Main Camera") { Tag = Camera.MAIN_TAG };
+        var cameraObject = new SceneObject("Main Camera", world) { Tag = Camera.MAIN_TAG };
         Camera camera = cameraObject.AddComponent<Camera>();
         camera.FieldOfView = 50f;
         camera.FarClip = 220f;
@@ -40,27 +41,27 @@ public static class GameScene
         cameraObject.AddComponent<CameraAutoFit>();
         cameraObject.AddComponent<CameraController>();
 
-        var canvasObject = new SceneObject("Canvas");
+        var canvasObject = new SceneObject("Canvas", world);
         Canvas canvas = canvasObject.AddComponent<Canvas>();
         canvas.TargetAspect = CameraAutoFit.TARGET_ASPECT;
         CanvasScaler scaler = canvasObject.AddComponent<CanvasScaler>();
         scaler.ReferenceResolution = REFERENCE_RESOLUTION;
         scaler.MatchWidthOrHeight = 0.5f;
-        SceneObject events = new("EventSystem");
+        SceneObject events = new("EventSystem", world);
         events.AddComponent<EventSystem>();
         // One listener gives every button of every screen its click.
         events.AddComponent<AudioAutoButton>();
 
-        SceneObject rider = SceneObject.Instantiate(world.Resources.LoadTemplate(PrefabPaths.RIDER));
+        SceneObject rider = SceneObject.Instantiate(world.Resources.LoadTemplate(PrefabPaths.RIDER), world);
         rider.AddComponent<CaptureImpact>();
-        SceneObject scenery = SceneObject.Instantiate(world.Resources.LoadTemplate(PrefabPaths.START_SCENERY));
+        SceneObject scenery = SceneObject.Instantiate(world.Resources.LoadTemplate(PrefabPaths.START_SCENERY), world);
 
         // The booth photographs bosses for the wanted posters, far below the desert.
-        PhotoBoothSetup.Create();
-        SceneObject scenario = Service<ScenarioManager>("ScenarioManager");
-        SceneObject levels = Service<LevelManager>("LevelManager");
-        SceneObject[] progression = ProgressionServices.Build(rivalSeed);
-        SceneObject gameObject = Service<GameManager>("GameManager");
+        PhotoBoothSetup.Create(world);
+        SceneObject scenario = Service<ScenarioManager>(world, "ScenarioManager");
+        SceneObject levels = Service<LevelManager>(world, "LevelManager");
+        SceneObject[] progression = ProgressionServices.Build(world, rivalSeed);
+        SceneObject gameObject = Service<GameManager>(world, "GameManager");
         GameManager game = gameObject.GetComponent<GameManager>()!;
         game.m_canvas = canvas;
         game.m_horse = rider.GetComponent<PlayerController>();
@@ -68,20 +69,20 @@ public static class GameScene
 
         // Start-up builds the framework's services, then switches the game's on in this order.
         SceneObject[] order = [scenario, levels, .. progression, gameObject];
-        var startUp = new SceneObject("Bootstrap");
+        var startUp = new SceneObject("Bootstrap", world);
         startUp.SetActive(false);
         Bootstrap bootstrap = startUp.AddComponent<Bootstrap>();
         bootstrap.m_sceneExecutionOrder = order;
         bootstrap.m_saveDataInterface = startUp.AddComponent<GameSaveData>();
-        bootstrap.m_audioInterface = GameAudioInterface.Create(startUp.Transform);
+        bootstrap.m_audioInterface = GameAudioInterface.Create(world, startUp.Transform);
         startUp.SetActive(true);
         return new GameSceneObjects(camera, canvas, rider.GetComponent<PlayerController>()!, game, order);
     }
 
     /// <summary>A service object built switched off, so its set-up runs when the start-up order reaches it.</summary>
-    internal static SceneObject Service<T>(string name) where T : Component, new()
+    internal static SceneObject Service<T>(World world, string name) where T : Component, new()
     {
-        var obj = new SceneObject(name);
+        var obj = new SceneObject(name, world);
         obj.SetActive(false);
         obj.AddComponent<T>();
         return obj;

@@ -19,25 +19,25 @@ internal static class ProgressionServices
         new("Rust", new Rgba(0.9f, 0.7f, 0.5f), new Rgba(0.28f, 0.1f, 0.04f), new Rgba(0.12f, 0.36f, 0.3f)),
     ];
 
-    public static SceneObject[] Build(int rivalSeed)
+    public static SceneObject[] Build(World world, int rivalSeed)
     {
-        SceneObject ranking = GameScene.Service<Ranking>("Ranking");
-        SceneObject names = GameScene.Service<RandomAINameManager>("RandomAINameManager");
+        SceneObject ranking = GameScene.Service<Ranking>(world, "Ranking");
+        SceneObject names = GameScene.Service<RandomAINameManager>(world, "RandomAINameManager");
         names.GetComponent<RandomAINameManager>()!.m_seed = rivalSeed;
-        SceneObject score = GameScene.Service<ScoreManager>("ScoreManager");
+        SceneObject score = GameScene.Service<ScoreManager>(world, "ScoreManager");
 
-        var experience = new SceneObject("ExperienceManager");
+        var experience = new SceneObject("ExperienceManager", world);
         experience.SetActive(false);
         experience.AddComponent<Experience>().m_xpData = SheriffRanks.TABLE;
         experience.AddComponent<ExperienceManager>().m_saveBetweenBoots = true;
 
-        SceneObject bank = GameScene.Service<SimpleBank>("SimpleBank");
-        SceneObject resources = GameScene.Service<ResourcesManager>("ResourcesManager");
-        SceneObject palettes = GameScene.Service<SimplePaletteManager>("SimplePaletteManager");
+        SceneObject bank = GameScene.Service<SimpleBank>(world, "SimpleBank");
+        SceneObject resources = GameScene.Service<ResourcesManager>(world, "ResourcesManager");
+        SceneObject palettes = GameScene.Service<SimplePaletteManager>(world, "SimplePaletteManager");
         palettes.GetComponent<SimplePaletteManager>()!.m_palettes.AddRange(POSTER_PALETTES);
 
         // The board's entries join the ranking as the board comes up, then the ledger reads the player's place.
-        var ledger = new SceneObject("BountyLedger");
+        var ledger = new SceneObject("BountyLedger", world);
         ledger.SetActive(false);
         BountyBoard board = ledger.AddComponent<BountyBoard>();
         ledger.AddComponent<BountyLedger>().m_board = board;

@@ -7,14 +7,11 @@ public abstract class BaseBehaviour : Component
 {
     [NonSerialized] private List<string>? m_imageRequests;
 
-    /// <summary>The service behind <see cref="ImageRequest"/>; the game fetches no remote images, so it stays null unless a host sets one.</summary>
-    public static IRemoteImageService? RemoteImages { get; set; }
-
     /// <summary>Forwards to the remote-image service and remembers the cancel key so destruction cancels it.</summary>
     public void ImageRequest(string url, Action<byte[]> callback, Action<string>? failedCallback = null, Action<float>? progressCallback = null,
         string? cancelKey = null, float requestTimeout = 30f)
     {
-        IRemoteImageService? service = RemoteImages;
+        IRemoteImageService? service = Umbrella.Instance.RemoteImages;
         if (service == null)
         {
             failedCallback?.Invoke("no remote-image service is running");
@@ -28,7 +25,7 @@ public abstract class BaseBehaviour : Component
     protected override void OnDestroyed()
     {
         if (m_imageRequests == null) return;
-        foreach (string key in m_imageRequests) RemoteImages?.Cancel(key);
+        foreach (string key in m_imageRequests) Umbrella.Instance.RemoteImages?.Cancel(key);
         m_imageRequests.Clear();
     }
 }

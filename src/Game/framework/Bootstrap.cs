@@ -61,23 +61,23 @@ public class Bootstrap : BaseBehaviour
         m_useStatsManager = new UseStatsManager();
         m_useStatsManager.Initialise(m_saveDataManager);
 
-        var relay = new SceneObject(nameof(AppDelegateLoudspeaker));
+        var relay = new SceneObject(nameof(AppDelegateLoudspeaker), World);
         relay.DontDestroyOnLoad();
         m_appDelegateLoudspeaker = relay.AddComponent<AppDelegateLoudspeaker>();
         m_appDelegateLoudspeaker.ReadyToReceiveMessages();
         m_appDelegateLoudspeaker.ReceivedMemoryWarning += AppDelegateLoudspeaker_ReceivedMemoryWarning;
 
-        var device = new SceneObject(nameof(DeviceSettingsManager), Transform.Parent);
+        var device = Transform.Parent is { } parent ? new SceneObject(nameof(DeviceSettingsManager), parent) : new SceneObject(nameof(DeviceSettingsManager), World);
         device.DontDestroyOnLoad();
         m_deviceSettingsManager = device.AddComponent<DeviceSettingsManager>();
 
-        m_localPushNotification = new LocalPushNotification();
-        m_coreUI = new CoreUI(m_coreUIInterface);
+        m_localPushNotification = new LocalPushNotification(World);
+        m_coreUI = new CoreUI(World, m_coreUIInterface);
         m_networkSettingsManager = new NetworkSettingsManager(new NetworkSettings());
         Umbrella.Instance.InitialiseCoreUmbrella(m_saveDataManager, m_useStatsManager, m_deviceSettingsManager,
             m_localPushNotification, m_coreUI, m_networkSettingsManager);
 
-        m_audioManager = new AudioManager();
+        m_audioManager = new AudioManager(World);
         m_audioManager.Initialise(m_audioInterface);
         Umbrella.Instance.InitialiseAudioUmbrella(m_audioManager);
 

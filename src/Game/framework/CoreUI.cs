@@ -11,13 +11,16 @@ public sealed class CoreUI : IPopUpService, IDisposable
     /// <summary>Pop-ups draw above the game's screens.</summary>
     public const int CANVAS_SORT_ORDER = 100;
 
+    private readonly World m_world;
     private readonly CoreUIInterface? m_provider;
     private readonly List<CoreUIPopUpInfo> m_open = new();
     private Canvas? m_ownCanvas;
     private SceneObject? m_defaultTemplate;
 
-    public CoreUI(CoreUIInterface? provider)
+    /// <summary>A pop-up service in <paramref name="world"/>, on <paramref name="provider"/>'s canvas and template when it gives them.</summary>
+    public CoreUI(World world, CoreUIInterface? provider)
     {
+        m_world = world;
         m_provider = provider;
         CoreEvents.SystemBackPressed += OnSystemBackPressed;
     }
@@ -30,7 +33,7 @@ public sealed class CoreUI : IPopUpService, IDisposable
     {
         Canvas? provided = m_provider is { IsDestroyed: false } ? m_provider.m_canvas : null;
         if (provided != null && !provided.IsDestroyed) return provided;
-        if (m_ownCanvas == null || m_ownCanvas.IsDestroyed) m_ownCanvas = CoreUIDefaults.CreateCanvas();
+        if (m_ownCanvas == null || m_ownCanvas.IsDestroyed) m_ownCanvas = CoreUIDefaults.CreateCanvas(m_world);
         return m_ownCanvas;
     }
 

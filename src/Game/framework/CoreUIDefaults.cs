@@ -10,9 +10,9 @@ internal static class CoreUIDefaults
     public const string CLOSE_LABEL = "OK";
 
     /// <summary>A persistent portrait canvas drawn above the game's UI.</summary>
-    public static Canvas CreateCanvas()
+    public static Canvas CreateCanvas(World world)
     {
-        var obj = new SceneObject("CoreUICanvas");
+        var obj = new SceneObject("CoreUICanvas", world);
         obj.DontDestroyOnLoad();
         Canvas canvas = obj.AddComponent<Canvas>();
         canvas.SortOrder = CoreUI.CANVAS_SORT_ORDER;

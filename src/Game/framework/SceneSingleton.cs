@@ -25,11 +25,12 @@ public abstract class SceneSingleton<T> : BaseBehaviour where T : SceneSingleton
         {
             if (IsLive(s_instance)) return s_instance;
             if (s_isQuitting.quitting) return IsLive(s_instance) ? s_instance : null;
-            s_instance = World.RequireCurrent().FindObjectOfType<T>();
+            World world = SceneSingletons.RequireGameWorld();
+            s_instance = world.FindObjectOfType<T>();
             if (s_instance == null)
             {
                 // Adding the component runs its creation hook, which stores and initialises it.
-                var obj = new SceneObject(typeof(T).FullName ?? typeof(T).Name);
+                var obj = new SceneObject(typeof(T).FullName ?? typeof(T).Name, world);
                 T created = obj.AddComponent<T>();
                 s_instance ??= created;
             }
@@ -46,6 +47,7 @@ public abstract class SceneSingleton<T> : BaseBehaviour where T : SceneSingleton
 
     protected override void OnCreate()
     {
+        SceneSingletons.GameWorld ??= World;
         if (IsLive(s_instance) && s_instance != this)
         {
             DestroyImmediate(this);

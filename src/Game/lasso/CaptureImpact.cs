@@ -34,7 +34,7 @@ public class CaptureImpact : Component
             // Evenly round, each a little off the last in size of step, so the ring of dust is not a stamp.
             float a = i * MathF.PI * 2f / PUFFS + 0.3f * MathF.Sin(i * 2.1f);
             var outward = new Vec3(MathF.Sin(a), 0f, MathF.Cos(a));
-            DustPuff.Spawn(m_puffMesh, at + outward * 0.25f, outward * PUFF_SPEED * (0.75f + 0.25f * MathF.Cos(i * 1.7f)));
+            DustPuff.Spawn(World, m_puffMesh, at + outward * 0.25f, outward * PUFF_SPEED * (0.75f + 0.25f * MathF.Cos(i * 1.7f)));
         }
         CameraController.Instance?.Shake(SHAKE_AMPLITUDE, SHAKE_TIME);
     }

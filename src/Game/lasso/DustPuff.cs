@@ -17,9 +17,9 @@ public class DustPuff : Component
     [NonSerialized] private float m_age;
 
     /// <summary>Starts a puff at <paramref name="position"/> moving along <paramref name="velocity"/> (world units per second), drawn with <paramref name="mesh"/>.</summary>
-    public static DustPuff Spawn(Mesh mesh, Vec3 position, Vec3 velocity)
+    public static DustPuff Spawn(World world, Mesh mesh, Vec3 position, Vec3 velocity)
     {
-        var obj = new SceneObject("DustPuff");
+        var obj = new SceneObject("DustPuff", world);
         obj.Transform.Position = position;
         obj.Transform.LocalScale = Vec3.ZERO;
         MeshRenderer renderer = obj.AddComponent<MeshRenderer>();

@@ -39,7 +39,7 @@ public partial class PlayerController
     public void ThrowEnemies(Transform? newParent)
     {
         SceneObject template = m_enemyBundleTemplate;
-        SceneObject bundle = SceneObject.Instantiate(template, Transform.Position + BUNDLE_OFFSET, template.Transform.Rotation);
+        SceneObject bundle = SceneObject.Instantiate(template, Transform.Position + BUNDLE_OFFSET, template.Transform.Rotation, World);
         // The level piece may have gone already (a level reloaded during the pull-in); the bundle then stays loose.
         if (newParent != null && !newParent.SceneObject.IsDestroyed) bundle.Transform.SetParent(newParent, true);
         bundle.GetComponentInChildren<Animator>()?.SetInteger(PARAM_ENEMY_BUDLE_INT, m_numEnemiesWrapped);

@@ -76,7 +76,7 @@ public partial class PlayerController
         Audio?.PlaySFX(Audio.AudioSoundList?.ReelEmIn, looping: true, channel: ProjectAudioChannels.CHANNEL_SFX_MAIN);
     }
 
-    private static bool IsUISelected() => EventSystem.Current?.CurrentSelectedObject != null;
+    private bool IsUISelected() => World.Ui.EventSystem?.CurrentSelectedObject != null;
 
     /// <summary>
     /// A held drag moves the handle once per physics step, toward where the pointer was at that step's time (between
@@ -119,7 +119,7 @@ public partial class PlayerController
         int frame = Time.FrameCount;
         if (m_touchFrame != frame)
         {
-            Camera? camera = Camera.Main;
+            Camera? camera = Camera.MainOf(World);
             if (camera == null)
             {
                 last = now = Vec3.ZERO;

@@ -21,10 +21,10 @@ public static class PhotoBoothSetup
     private static readonly Vec3 s_cameraOffset = new(0f, 1.45f, 2.1f);
     private static readonly Vec3 s_lookAt = new(0f, 1.3f, 0f);
 
-    /// <summary>Creates the booth (it registers itself as <see cref="PhotoBooth.Instance"/>) under <paramref name="parent"/>.</summary>
-    public static PhotoBooth Create(Transform? parent = null)
+    /// <summary>Creates the booth (it registers itself as <see cref="PhotoBooth.Instance"/>) at the root of <paramref name="world"/>.</summary>
+    public static PhotoBooth Create(World world)
     {
-        var root = new SceneObject("PhotoBooth", parent);
+        var root = new SceneObject("PhotoBooth", world);
         root.SetActive(false);
         root.Transform.Position = POSITION;
 

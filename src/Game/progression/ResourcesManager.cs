@@ -32,7 +32,7 @@ public class ResourcesManager : SceneSingleton<ResourcesManager>
             Log.Warning($"Resource \"{resourceId}\" is registered already; its balance is kept.", this);
             return;
         }
-        long value = PlayerPrefsExtension.GetLong(PREFS_RESOURCE + resourceId, 0);
+        long value = World.Store.GetLong(PREFS_RESOURCE + resourceId, 0);
         m_resourcesValues.Add(resourceId, value);
         SendResourceValueChanged(resourceId, value);
     }
@@ -60,7 +60,7 @@ public class ResourcesManager : SceneSingleton<ResourcesManager>
 
     private void Set(string resourceId, long value)
     {
-        PlayerPrefsExtension.SetLong(PREFS_RESOURCE + resourceId, value);
+        World.Store.SetLong(PREFS_RESOURCE + resourceId, value);
         m_resourcesValues[resourceId] = value;
         SendResourceValueChanged(resourceId, value);
     }

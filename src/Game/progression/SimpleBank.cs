@@ -24,7 +24,7 @@ public class SimpleBank : SceneSingleton<SimpleBank>
 
     protected override void Init()
     {
-        m_money = PlayerPrefsExtension.GetLong(PREFS_BANK, 0);
+        m_money = World.Store.GetLong(PREFS_BANK, 0);
         if (m_money < 0)
         {
             // Only a damaged save holds this: bounties only ever add to the balance.
@@ -64,7 +64,7 @@ public class SimpleBank : SceneSingleton<SimpleBank>
         SendMoneyValueChanged(m_money);
     }
 
-    private void Store() => PlayerPrefsExtension.SetLong(PREFS_BANK, m_money);
+    private void Store() => World.Store.SetLong(PREFS_BANK, m_money);
 
     public static void SendMoneyValueChanged(long newValue) => MoneyValueChanged?.Invoke(newValue);
 }

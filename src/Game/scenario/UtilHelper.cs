@@ -5,18 +5,18 @@ namespace HVCore;
 /// <summary>List helpers.</summary>
 public static class UtilHelper
 {
-    /// <summary>Current millisecond of the wall clock (0–999); replaceable so a shuffle can be replayed.</summary>
-    internal static Func<int> s_clockMillisecond = static () => DateTime.Now.Millisecond;
-
     /// <summary>
     /// Shuffles in place after seeding the shared generator with the wall clock's millisecond. Every entry leaves
     /// its place (the result is one cycle through all entries), so two entries always come out swapped.
     /// An empty list is left alone and does not reseed.
     /// </summary>
-    public static void Shuffle<T>(IList<T> list)
+    public static void Shuffle<T>(IList<T> list) => Shuffle(list, DateTime.Now.Millisecond);
+
+    /// <summary>The shuffle as of wall-clock millisecond <paramref name="clockMillisecond"/> (0–999), so a shuffle can be replayed.</summary>
+    internal static void Shuffle<T>(IList<T> list, int clockMillisecond)
     {
         if (list.Count == 0) return;
-        SharedRandom.Seed(s_clockMillisecond());
+        SharedRandom.Seed(clockMillisecond);
         for (int k = list.Count - 1; k >= 1; k--)
         {
             int r = SharedRandom.Range(0, k);

@@ -122,7 +122,7 @@ public class HandHint : Component
     // The hand stands at the loop's point for `lap` (0 to 1 round); the dots it has passed this lap stay behind it.
     private void DrawLoop(float lap)
     {
-        Camera? camera = Camera.Main;
+        Camera? camera = Camera.MainOf(World);
         if (camera == null || m_canvas == null || m_outlaw == null) return;
         Vec3 centre = m_outlaw.Transform.Position;
         m_finger.AnchoredPosition = CanvasPoint(camera, centre, lap);

@@ -42,7 +42,7 @@ public class TouchArea : Component
 
     private bool HitsThis(Vec2 pixel)
     {
-        UIGraphic? hit = EventSystem.Current?.Raycast(pixel);
+        UIGraphic? hit = World.Ui.EventSystem?.Raycast(pixel);
         for (Transform? t = hit?.Transform; t != null; t = t.Parent)
         {
             if (t == Transform) return true;

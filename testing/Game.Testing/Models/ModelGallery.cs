@@ -17,11 +17,11 @@ public static class ModelGallery
 
     public static IReadOnlyList<GalleryEntry> Entries => s_entries.Value;
 
-    /// <summary>Makes every entry under a root named "ModelGallery"; each shelf is a child of the root named after it.</summary>
-    public static SceneObject Build(Transform? parent = null)
+    /// <summary>Makes every entry under a root named "ModelGallery" in <paramref name="world"/> (under <paramref name="parent"/> when given); each shelf is a child of the root named after it.</summary>
+    public static SceneObject Build(World world, Transform? parent = null)
     {
         // Laid out unparented, where world space is the gallery's own space, then hung under the parent.
-        var root = new SceneObject("ModelGallery");
+        var root = new SceneObject("ModelGallery", world);
         float z = 0f;
         foreach (IGrouping<string, GalleryEntry> shelf in Entries.GroupBy(e => e.Shelf))
         {
@@ -118,7 +118,7 @@ public static class ModelGallery
     private static SceneObject MountedCowboy(Transform parent)
     {
         SceneObject horse = HorseModel.Rig.Create(parent);
-        CowboyModel.Rig.Create(horse.Transform.Find(HorseModel.Rig.PathOf("Saddle")));
+        CowboyModel.Rig.Create(HorseModel.Saddle(horse));
         return horse;
     }
 

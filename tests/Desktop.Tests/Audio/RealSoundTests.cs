@@ -94,10 +94,10 @@ public sealed class RealSoundTests : IDisposable
     // core services and the audio manager over the game's mixer and sound list, and hands them to the umbrella.
     private AudioSoundList StartAudio()
     {
-        m_session.Host.Step(); // makes the window's world the current one on this thread
-        m_startUp = new SceneObject("Bootstrap");
+        World world = m_session.Host.World;
+        m_startUp = new SceneObject("Bootstrap", world);
         m_startUp.SetActive(false);
-        m_startUp.AddComponent<Bootstrap>().m_audioInterface = GameAudioInterface.Create(m_startUp.Transform);
+        m_startUp.AddComponent<Bootstrap>().m_audioInterface = GameAudioInterface.Create(world, m_startUp.Transform);
         m_startUp.SetActive(true);
         return Umbrella.Instance.Audio?.AudioSoundList ?? throw new InvalidOperationException("start-up made no audio manager");
     }

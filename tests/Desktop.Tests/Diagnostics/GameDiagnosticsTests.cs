@@ -60,7 +60,7 @@ public sealed class GameDiagnosticsTests : IDisposable
             host.World.Store.SetInt(GameProgressManager.LEVEL_KEY, world);
             GameSceneObjects scene = GameScene.Build(host.World);
             string file = Path.Combine(m_folder.Path, $"world{world}.jsonl");
-            GameDiagnostics? diagnostics = lines == null ? null : GameDiagnostics.Attach(scene, GameDiagnostics.OpenFile(file, out _)!);
+            GameDiagnostics? diagnostics = lines == null ? null : GameDiagnostics.Attach(host.World, scene, GameDiagnostics.OpenFile(file, out _)!);
             host.RunFor(1f);
             scene.Game.StartGame();
             int levels = new WorldsData().Worlds[world].Scenes.Count;

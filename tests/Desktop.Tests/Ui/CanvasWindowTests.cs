@@ -28,7 +28,7 @@ public class CanvasWindowTests
     {
         Raylib.SetWindowSize(WindowSession.WIDTH, WindowSession.HEIGHT);
         m_session.StepUntil(() => m_session.Host.World.Screen.Width == WindowSession.WIDTH);
-        var root = new SceneObject("Test canvas");
+        var root = new SceneObject("Test canvas", m_session.Host.World);
         try
         {
             var canvas = root.AddComponent<Canvas>();

@@ -19,7 +19,7 @@ public class AnimatorSteadyStateTests
         c.AddState("walk", walk).AddTransition("wave").When("wave").Blend(0.1f);
         c.AddState("wave", waveClip).AddTransition("walk").AfterExitTime().Blend(0.1f);
         c.AddAnyStateTransition("walk").When("run");
-        var rig = new SceneObject("Rig");
+        var rig = new SceneObject("Rig", host.World);
         new SceneObject("Leg", rig.Transform);
         var animator = rig.AddComponent<Animator>();
         animator.Controller = c;

@@ -1,7 +1,9 @@
+using Sundown.Tests;
 using Sundown.Engine;
 
 namespace Sundown.Engine.Tests.Animation;
 
+[Collection(ProcessState.NAME)]
 public class AnimatorTests
 {
     private const float FRAME = 0.1f;
@@ -10,7 +12,7 @@ public class AnimatorTests
     private static (HeadlessHost host, Animator animator, Transform arm) Rig(AnimatorController controller)
     {
         var host = new HeadlessHost(FRAME);
-        var root = new SceneObject("Rider");
+        var root = new SceneObject("Rider", host.World);
         var body = new SceneObject("Body", root.Transform);
         var arm = new SceneObject("Arm", body.Transform);
         var animator = root.AddComponent<Animator>();

@@ -1,7 +1,9 @@
+using Sundown.Tests;
 using Sundown.Engine;
 
 namespace Sundown.Engine.Tests.Animation;
 
+[Collection(ProcessState.NAME)]
 public class UIAnimatorTests
 {
     private const float FRAME = 0.1f;
@@ -20,7 +22,7 @@ public class UIAnimatorTests
 
         public Screen()
         {
-            var canvas = new SceneObject("Canvas");
+            var canvas = new SceneObject("Canvas", host.World);
             canvas.AddComponent<Canvas>();
             root = new SceneObject("Fade", canvas.Transform);
             root.AddComponent<RectTransform>().Stretch();

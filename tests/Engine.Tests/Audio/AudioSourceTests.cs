@@ -1,8 +1,10 @@
+using Sundown.Tests;
 using Sundown.Engine;
 using static Sundown.Engine.Tests.Audio.MixerFixture;
 
 namespace Sundown.Engine.Tests.Audio;
 
+[Collection(ProcessState.NAME)]
 public class AudioSourceTests : IDisposable
 {
     // At 60 frames per second each headless frame mixes exactly 735 frames of sound.
@@ -17,7 +19,7 @@ public class AudioSourceTests : IDisposable
 
     private AudioSource MakeSource(int clipFrames)
     {
-        AudioSource source = new SceneObject("Speaker").AddComponent<AudioSource>();
+        AudioSource source = new SceneObject("Speaker", m_host.World).AddComponent<AudioSource>();
         source.Clip = Constant(0.5f, clipFrames);
         source.OutputGroup = m_effects;
         return source;
@@ -92,8 +94,8 @@ public class AudioSourceTests : IDisposable
         original.Pitch = 2f;
         original.OutputGroup = m_effects;
 
-        AudioSource a = SceneObject.Instantiate(template).GetComponent<AudioSource>()!;
-        AudioSource b = SceneObject.Instantiate(template).GetComponent<AudioSource>()!;
+        AudioSource a = SceneObject.Instantiate(template, m_host.World).GetComponent<AudioSource>()!;
+        AudioSource b = SceneObject.Instantiate(template, m_host.World).GetComponent<AudioSource>()!;
         a.Play();
         b.Play();
         m_host.Step(4);

@@ -3,6 +3,7 @@ using Sundown.Engine;
 namespace Sundown.Engine.Tests.Core;
 
 /// <summary>A designer reference a component needs is checked as it wakes: one clear error, and no hook runs on an empty one.</summary>
+[Collection(ProcessState.NAME)]
 public class DesignerReferenceTests
 {
     public sealed class Follower : Component
@@ -27,7 +28,7 @@ public class DesignerReferenceTests
         var world = new World();
         using var log = new LogCapture();
 
-        SceneObject rider = SceneObject.Instantiate(Template(null));
+        SceneObject rider = SceneObject.Instantiate(Template(null), world);
         for (int i = 0; i < 3; i++) world.RunFrame(0.016f);
 
         string error = Assert.Single(log.Errors);
@@ -37,7 +38,7 @@ public class DesignerReferenceTests
         Assert.False(follower.Enabled);
 
         // Wired afterwards, it wakes as any other component would.
-        follower.m_target = new SceneObject("Target").Transform;
+        follower.m_target = new SceneObject("Target", world).Transform;
         follower.Enabled = true;
         world.RunFrame(0.016f);
         Assert.Equal(1, follower.m_hooks);
@@ -50,13 +51,13 @@ public class DesignerReferenceTests
     {
         var world = new World();
         using var log = new LogCapture();
-        var target = new SceneObject("Target");
+        var target = new SceneObject("Target", world);
 
-        Assert.Equal(1, SceneObject.Instantiate(Template(target.Transform)).GetComponent<Follower>()!.m_hooks);
+        Assert.Equal(1, SceneObject.Instantiate(Template(target.Transform), world).GetComponent<Follower>()!.m_hooks);
         Assert.Empty(log.Errors);
 
         world.RethrowErrors = true;
-        var e = Assert.ThrowsAny<Exception>(() => SceneObject.Instantiate(Template(null)));
+        var e = Assert.ThrowsAny<Exception>(() => SceneObject.Instantiate(Template(null), world));
         Assert.Contains("'m_target'", e.ToString());
     }
 }

@@ -30,7 +30,7 @@ public class FrameOrderTests
             return def;
         });
 
-        var obj = new SceneObject("A");
+        var obj = new SceneObject("A", world);
         var rec = obj.AddComponent<Recorder>(); // created before the timeline is attached: only later hooks are seen
         rec.m_timeline = timeline;
         var driver = obj.AddComponent<Driver>();
@@ -74,7 +74,7 @@ public class FrameOrderTests
     public void EachPhysicsStepKnowsTheTimeItBringsTheSimulationTo()
     {
         var world = new World();
-        var clock = new SceneObject("clock").AddComponent<StepClock>();
+        var clock = new SceneObject("clock", world).AddComponent<StepClock>();
         // Frames of 1/60 s over steps of 0.02 s, a frame that owes two steps, and a stall cut to five.
         foreach (float frame in new[] { 1f / 60f, 1f / 60f, 1f / 60f, 0.045f, 1f / 60f, 0.5f, 1f / 60f }) world.RunFrame(frame);
         List<(double Fixed, double Previous, double Now)> seen = clock.m_seen;
@@ -98,7 +98,7 @@ public class FrameOrderTests
             def.Objects.Add(o);
             return def;
         });
-        var host = new SceneObject("host").AddComponent<Driver>();
+        var host = new SceneObject("host", world).AddComponent<Driver>();
         bool? startedWhenResumed = null;
         IEnumerator Load()
         {
@@ -119,12 +119,12 @@ public class FrameOrderTests
     {
         var world = new World();
         var timeline = new Timeline(world);
-        var driver = new SceneObject("d").AddComponent<Driver>();
+        var driver = new SceneObject("d", world).AddComponent<Driver>();
         SceneObject? spawned = null;
         driver.m_onUpdate = () =>
         {
             driver.m_onUpdate = null;
-            spawned = new SceneObject("spawned");
+            spawned = new SceneObject("spawned", world);
             var r = spawned.AddComponent<Recorder>();
             r.m_timeline = timeline; // create/enable ran already inside AddComponent
             timeline.Add("added");
@@ -139,9 +139,9 @@ public class FrameOrderTests
     {
         var world = new World();
         world.Time.TimeScale = 0.5f;
-        var active = new SceneObject("active");
-        var inactive = new SceneObject("inactive");
-        var later = new SceneObject("later");
+        var active = new SceneObject("active", world);
+        var inactive = new SceneObject("inactive", world);
+        var later = new SceneObject("later", world);
         foreach (SceneObject o in new[] { active, inactive, later }) SceneObject.Destroy(o, o == later ? 0.5f : 0.25f);
         inactive.SetActive(false);
 
@@ -161,7 +161,7 @@ public class FrameOrderTests
     {
         var world = new World();
         var timeline = new Timeline(world);
-        var r = new SceneObject("r").AddComponent<Recorder>();
+        var r = new SceneObject("r", world).AddComponent<Recorder>();
         r.m_timeline = timeline;
         world.RunFrame(5f);
         Assert.Equal(GameTime.MAX_DELTA_TIME, world.Time.DeltaTime, 5);

@@ -28,8 +28,8 @@ public class InstantiateTests
     [Fact]
     public void ReferencesInsideTheCopyPointToTheCopyAndOutsideOnesStay()
     {
-        new World();
-        var outside = new SceneObject("outside");
+        var world = new World();
+        var outside = new SceneObject("outside", world);
         SceneObject template = SceneObject.CreateTemplate("T");
         var child = new SceneObject("child", template.Transform);
         var a = template.AddComponent<Linker>();
@@ -44,7 +44,7 @@ public class InstantiateTests
         a.m_count = 7;
         a.m_runtime = 99;
 
-        SceneObject copy = SceneObject.Instantiate(template);
+        SceneObject copy = SceneObject.Instantiate(template, world);
         var ca = copy.GetComponent<Linker>()!;
         var cb = copy.Transform.Find("child")!.SceneObject.GetComponent<Linker>()!;
 
@@ -68,11 +68,11 @@ public class InstantiateTests
     [Fact]
     public void AnInactiveTemplateGivesAnInactiveCopyWhoseHooksWaitForActivation()
     {
-        new World();
+        var world = new World();
         SceneObject template = SceneObject.CreateTemplate("T");
         template.AddComponent<Linker>();
         template.SetActive(false);
-        SceneObject copy = SceneObject.Instantiate(template, new Vec3(1, 2, 3), Quat.IDENTITY);
+        SceneObject copy = SceneObject.Instantiate(template, new Vec3(1, 2, 3), Quat.IDENTITY, world);
         var linker = copy.GetComponent<Linker>()!;
         Assert.False(copy.ActiveSelf);
         Assert.Equal(0, linker.m_createdCalls);

@@ -1,7 +1,9 @@
+using Sundown.Tests;
 using Sundown.Engine;
 
 namespace Sundown.Engine.Tests.Core;
 
+[Collection(ProcessState.NAME)]
 public class MathAndRandomTests
 {
     [Theory]

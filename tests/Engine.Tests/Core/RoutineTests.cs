@@ -1,8 +1,10 @@
+using Sundown.Tests;
 using System.Collections;
 using Sundown.Engine;
 
 namespace Sundown.Engine.Tests.Core;
 
+[Collection(ProcessState.NAME)]
 public class RoutineTests
 {
     private sealed class Host : Component { }
@@ -10,7 +12,7 @@ public class RoutineTests
     private static (World world, Host host) NewWorld()
     {
         var world = new World();
-        return (world, new SceneObject("host").AddComponent<Host>());
+        return (world, new SceneObject("host", world).AddComponent<Host>());
     }
 
     [Theory]

@@ -1,9 +1,11 @@
+using Sundown.Tests;
 using System.Text;
 using Sundown.Engine;
 
 namespace Sundown.Engine.Tests.Core;
 
 /// <summary>A scene file is outside input: what it may ask for is bounded, and each refusal is one message with the file and line.</summary>
+[Collection(ProcessState.NAME)]
 public class SceneFileBoundsTests
 {
     public sealed class Weighted : Component
@@ -97,7 +99,7 @@ public class SceneFileBoundsTests
     public void An_object_copied_under_itself_is_refused_instead_of_copying_without_end()
     {
         var world = new World();
-        var root = new SceneObject("Root");
+        var root = new SceneObject("Root", world);
         var child = new SceneObject("Child", root.Transform);
 
         var e = Assert.Throws<InvalidOperationException>(() => SceneObject.Instantiate(root, child.Transform));

@@ -8,14 +8,14 @@ public class ColliderTests
     {
         using var host = new HeadlessHost();
         ColliderRegistry registry = host.World.Physics.Colliders;
-        var a = new SceneObject("a").AddComponent<SphereCollider>();
-        var b = new SceneObject("b").AddComponent<CylinderCollider>();
-        var c = new SceneObject("c").AddComponent<BoxCollider>();
+        var a = new SceneObject("a", host.World).AddComponent<SphereCollider>();
+        var b = new SceneObject("b", host.World).AddComponent<CylinderCollider>();
+        var c = new SceneObject("c", host.World).AddComponent<BoxCollider>();
         Assert.Equal(new[] { 0, 1, 2 }, new[] { a.Id, b.Id, c.Id });
         b.Enabled = false;
         Assert.Equal(-1, b.Id);
         Assert.Null(registry.Get(1));
-        var d = new SceneObject("d").AddComponent<CapsuleCollider>();
+        var d = new SceneObject("d", host.World).AddComponent<CapsuleCollider>();
         Assert.Equal(1, d.Id);
         Assert.Same(d, registry.Get(1));
         SceneObject.DestroyImmediate(c.SceneObject);
@@ -29,7 +29,7 @@ public class ColliderTests
     public void EachStepSaysHowFarAColliderMovedSinceTheLastAndAPlacementIsNoMove()
     {
         using var host = new HeadlessHost(frameTime: 0.02f);
-        var o = new SceneObject("mover");
+        var o = new SceneObject("mover", host.World);
         var c = o.AddComponent<CylinderCollider>();
         Vec3 Travel()
         {
@@ -80,7 +80,7 @@ public class ColliderTests
     public void WorldShapeFollowsTheTransformAndScale(string kind, Vec3 probe, float expected)
     {
         using var host = new HeadlessHost();
-        var o = new SceneObject(kind);
+        var o = new SceneObject(kind, host.World);
         o.Transform.Position = new Vec3(2f, 0.5f, 3f);
         o.Transform.LocalScale = new Vec3(2f, 2f, 2f);
         Collider c = kind switch

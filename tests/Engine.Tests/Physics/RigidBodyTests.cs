@@ -5,9 +5,9 @@ public class RigidBodyTests
 {
     private const float DT = 0.02f;
 
-    private static RigidBody Ball(Vec3 at, float radius = 0.5f, float mass = 1f)
+    private static RigidBody Ball(World world, Vec3 at, float radius = 0.5f, float mass = 1f)
     {
-        var o = new SceneObject("ball");
+        var o = new SceneObject("ball", world);
         o.Transform.Position = at;
         o.AddComponent<SphereCollider>().Radius = radius;
         RigidBody body = o.AddComponent<RigidBody>();
@@ -23,7 +23,7 @@ public class RigidBodyTests
     public void ForceModesChangeVelocityByTheirRule(ForceMode mode, float expected)
     {
         using var host = new HeadlessHost();
-        RigidBody body = Ball(new Vec3(0f, 5f, 0f), mass: 2f);
+        RigidBody body = Ball(host.World, new Vec3(0f, 5f, 0f), mass: 2f);
         body.UseGravity = false;
         body.AddForce(new Vec3(4f, 0f, 0f), mode);
         host.World.Physics.Step(DT);
@@ -41,7 +41,7 @@ public class RigidBodyTests
     public void TorqueSpinsTheBodyUpToItsLimit(ForceMode mode, float torque, float expectedSpin)
     {
         using var host = new HeadlessHost();
-        RigidBody body = Ball(new Vec3(0f, 5f, 0f));
+        RigidBody body = Ball(host.World, new Vec3(0f, 5f, 0f));
         body.UseGravity = false;
         body.AngularDrag = 0f;
         Quat before = body.Transform.Rotation;
@@ -55,7 +55,7 @@ public class RigidBodyTests
     public void MassDependentModesDivideByMassAndInertia()
     {
         using var host = new HeadlessHost();
-        RigidBody light = Ball(new Vec3(0f, 5f, 0f), mass: 1f), heavy = Ball(new Vec3(5f, 5f, 0f), mass: 4f);
+        RigidBody light = Ball(host.World, new Vec3(0f, 5f, 0f), mass: 1f), heavy = Ball(host.World, new Vec3(5f, 5f, 0f), mass: 4f);
         foreach (RigidBody b in new[] { light, heavy })
         {
             b.UseGravity = false;
@@ -71,7 +71,7 @@ public class RigidBodyTests
     public void FallingBallComesToRestOnTheGround()
     {
         using var host = new HeadlessHost();
-        RigidBody body = Ball(new Vec3(0f, 3f, 0f), radius: 0.5f);
+        RigidBody body = Ball(host.World, new Vec3(0f, 3f, 0f), radius: 0.5f);
         for (int i = 0; i < 150; i++) host.World.Physics.Step(DT);
         Assert.Equal(0.5f, body.Transform.Position.y, 2);
         Assert.True(body.Velocity.Magnitude < 0.05f);
@@ -82,15 +82,15 @@ public class RigidBodyTests
     public void BallRestsOnASolidBoxButFallsThroughATrigger()
     {
         using var host = new HeadlessHost();
-        var table = new SceneObject("table");
+        var table = new SceneObject("table", host.World);
         table.Transform.Position = new Vec3(0f, 0.5f, 0f);
         table.AddComponent<BoxCollider>().Size = new Vec3(2f, 1f, 2f);
-        var cloud = new SceneObject("cloud");
+        var cloud = new SceneObject("cloud", host.World);
         cloud.Transform.Position = new Vec3(5f, 0.5f, 0f);
         BoxCollider ghost = cloud.AddComponent<BoxCollider>();
         ghost.Size = new Vec3(2f, 1f, 2f);
         ghost.IsTrigger = true;
-        RigidBody onTable = Ball(new Vec3(0.3f, 3f, 0f), 0.25f), throughCloud = Ball(new Vec3(5f, 3f, 0f), 0.25f);
+        RigidBody onTable = Ball(host.World, new Vec3(0.3f, 3f, 0f), 0.25f), throughCloud = Ball(host.World, new Vec3(5f, 3f, 0f), 0.25f);
         for (int i = 0; i < 150; i++) host.World.Physics.Step(DT);
         Assert.Equal(1.25f, onTable.Transform.Position.y, 2);
         Assert.Equal(0.25f, throughCloud.Transform.Position.y, 2);
@@ -100,7 +100,7 @@ public class RigidBodyTests
     public void KinematicBodyIgnoresForcesAndGravity()
     {
         using var host = new HeadlessHost();
-        RigidBody body = Ball(new Vec3(0f, 3f, 0f));
+        RigidBody body = Ball(host.World, new Vec3(0f, 3f, 0f));
         body.IsKinematic = true;
         body.AddForce(new Vec3(100f, 0f, 0f), ForceMode.VELOCITY_CHANGE);
         for (int i = 0; i < 10; i++) host.World.Physics.Step(DT);
@@ -111,7 +111,7 @@ public class RigidBodyTests
     public void DragSlowsAFreeBody()
     {
         using var host = new HeadlessHost();
-        RigidBody body = Ball(new Vec3(0f, 5f, 0f));
+        RigidBody body = Ball(host.World, new Vec3(0f, 5f, 0f));
         body.UseGravity = false;
         body.Drag = 2f;
         body.Velocity = new Vec3(10f, 0f, 0f);
@@ -123,7 +123,7 @@ public class RigidBodyTests
     public void NonFiniteInputIsIgnored()
     {
         using var host = new HeadlessHost();
-        RigidBody body = Ball(new Vec3(0f, 5f, 0f));
+        RigidBody body = Ball(host.World, new Vec3(0f, 5f, 0f));
         body.AddForce(new Vec3(float.NaN, 0f, 0f));
         body.AddTorque(new Vec3(0f, float.PositiveInfinity, 0f), ForceMode.IMPULSE);
         body.Velocity = new Vec3(float.NaN, 1f, 1f);

@@ -9,13 +9,13 @@ public class TriggerTests
         protected override void OnTriggerEnter(Collider other) => m_seen.Add(other.SceneObject.Name);
     }
 
-    private static (Entries gate, Entries mover, RigidBody body) Scene()
+    private static (Entries gate, Entries mover, RigidBody body) Scene(World world)
     {
-        var gate = new SceneObject("gate");
+        var gate = new SceneObject("gate", world);
         gate.Transform.Position = new Vec3(0f, 1f, 0f);
         BoxCollider box = gate.AddComponent<BoxCollider>();
         box.IsTrigger = true;
-        var mover = new SceneObject("mover");
+        var mover = new SceneObject("mover", world);
         mover.Transform.Position = new Vec3(-3f, 1f, 0f);
         mover.AddComponent<SphereCollider>().Radius = 0.25f;
         RigidBody body = mover.AddComponent<RigidBody>();
@@ -27,7 +27,7 @@ public class TriggerTests
     public void EnteringCallsBothSidesOnceAndAgainAfterLeaving()
     {
         using var host = new HeadlessHost();
-        var (gate, mover, body) = Scene();
+        var (gate, mover, body) = Scene(host.World);
         body.Velocity = new Vec3(5f, 0f, 0f);
         for (int i = 0; i < 60; i++) host.World.Physics.Step(0.02f);
         Assert.Equal(new[] { "mover" }, gate.m_seen);
@@ -41,9 +41,9 @@ public class TriggerTests
     public void DisabledTriggerAndStaticOverlapsStaySilent()
     {
         using var host = new HeadlessHost();
-        var (gate, _, body) = Scene();
+        var (gate, _, body) = Scene(host.World);
         gate.SceneObject.GetComponent<BoxCollider>()!.Enabled = false;
-        var post = new SceneObject("post");
+        var post = new SceneObject("post", host.World);
         post.Transform.Position = new Vec3(0f, 1f, 0f);
         post.AddComponent<CylinderCollider>();
         Entries postEntries = post.AddComponent<Entries>();
@@ -57,7 +57,7 @@ public class TriggerTests
     public void HandlerMayDestroyTheOtherObject()
     {
         using var host = new HeadlessHost();
-        var (gate, _, body) = Scene();
+        var (gate, _, body) = Scene(host.World);
         gate.SceneObject.AddComponent<Eater>();
         body.Velocity = new Vec3(5f, 0f, 0f);
         for (int i = 0; i < 60; i++) host.World.Physics.Step(0.02f);

@@ -1,12 +1,14 @@
+using Sundown.Tests;
 using Sundown.Engine;
 
 namespace Sundown.Engine.Tests.Rendering;
 
+[Collection(ProcessState.NAME)]
 public class CameraTests
 {
     private static Camera MakeCamera(HeadlessHost host, Rect rect)
     {
-        var cam = new SceneObject("camera").AddComponent<Camera>();
+        var cam = new SceneObject("camera", host.World).AddComponent<Camera>();
         cam.FieldOfView = 50f;
         cam.Rect = rect;
         return cam;
@@ -87,7 +89,7 @@ public class CameraTests
     public void Main_is_the_tagged_camera_else_the_window_camera_of_least_depth()
     {
         using var host = new HeadlessHost();
-        Assert.Null(Camera.Main);
+        Assert.Null(Camera.MainOf(host.World));
         Camera a = MakeCamera(host, Rect.UNIT);
         a.Depth = 2;
         Camera b = MakeCamera(host, Rect.UNIT);
@@ -95,11 +97,11 @@ public class CameraTests
         Camera portrait = MakeCamera(host, Rect.UNIT);
         portrait.Depth = -5;
         portrait.TargetTexture = new RenderTexture(64, 64);
-        Assert.Same(b, Camera.Main);
+        Assert.Same(b, Camera.MainOf(host.World));
         a.SceneObject.Tag = Camera.MAIN_TAG;
-        Assert.Same(a, Camera.Main);
+        Assert.Same(a, Camera.MainOf(host.World));
         a.SceneObject.SetActive(false);
-        Assert.Same(b, Camera.Main);
+        Assert.Same(b, Camera.MainOf(host.World));
     }
 
     [Fact]

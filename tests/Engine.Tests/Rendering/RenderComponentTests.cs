@@ -9,7 +9,7 @@ public class RenderComponentTests
     {
         using var host = new HeadlessHost();
         var shared = new Material(Rgba.WHITE, "shirt");
-        var template = new SceneObject("enemy");
+        var template = new SceneObject("enemy", host.World);
         var r = template.AddComponent<MeshRenderer>();
         r.SetMaterials(shared, new Material(Rgba.BLACK, "boots"));
         r.Material!.Colour = Rgba.RED;
@@ -30,7 +30,7 @@ public class RenderComponentTests
     {
         using var host = new HeadlessHost();
         RenderRegistry reg = RenderRegistry.Of(host.World);
-        var parent = new SceneObject("props");
+        var parent = new SceneObject("props", host.World);
         var child = new SceneObject("cactus", parent.Transform);
         var mr = child.AddComponent<MeshRenderer>();
         var line = child.AddComponent<LineRenderer>();
@@ -53,7 +53,7 @@ public class RenderComponentTests
     public void Line_width_follows_its_curve_along_the_points()
     {
         using var host = new HeadlessHost();
-        var line = new SceneObject("line").AddComponent<LineRenderer>();
+        var line = new SceneObject("line", host.World).AddComponent<LineRenderer>();
         line.SetPositions(new[] { Vec3.ZERO, Vec3.RIGHT, Vec3.UP });
         line.SetWidth(0.4f, 0.1f);
         Assert.Equal(0.25f, line.WidthAt(0.5f), 5);

@@ -1,6 +1,8 @@
+using Sundown.Tests;
 namespace Sundown.Engine.Tests;
 
 /// <summary>The rope as the game sees it: solver, contact event, registry, rope actor, cursor, tube, inactive objects.</summary>
+[Collection(ProcessState.NAME)]
 public class RopeComponentTests
 {
     private sealed class Rig
@@ -16,17 +18,17 @@ public class RopeComponentTests
 
         public Rig(bool record = true)
         {
-            Hand = new SceneObject("hand").Transform;
+            Hand = new SceneObject("hand", Host.World).Transform;
             Hand.Position = new Vec3(-2f, 0.3f, 0f);
-            Handle = new SceneObject("handle").Transform;
+            Handle = new SceneObject("handle", Host.World).Transform;
             Handle.Position = new Vec3(2f, 0.3f, 0f);
-            var markerObject = new SceneObject("marker");
+            var markerObject = new SceneObject("marker", Host.World);
             markerObject.Transform.Position = new Vec3(0f, 0.25f, 0.2f);
             Marker = markerObject.AddComponent<CylinderCollider>();
             Marker.Radius = 0.1f;
             Marker.Height = 0.5f;
 
-            var solverObject = new SceneObject("solver");
+            var solverObject = new SceneObject("solver", Host.World);
             solverObject.SetActive(false);
             Solver = solverObject.AddComponent<RopeSolver>();
             var ropeObject = new SceneObject("rope", solverObject.Transform);
@@ -188,11 +190,11 @@ public class RopeComponentTests
     public void SteadyFramesAllocateNothing()
     {
         var rig = new Rig(record: false);
-        var body = new SceneObject("crate");
+        var body = new SceneObject("crate", rig.Host.World);
         body.Transform.Position = new Vec3(3f, 2f, 3f);
         body.AddComponent<BoxCollider>();
         body.AddComponent<RigidBody>();
-        var gate = new SceneObject("gate").AddComponent<SphereCollider>();
+        var gate = new SceneObject("gate", rig.Host.World).AddComponent<SphereCollider>();
         gate.IsTrigger = true;
         for (int i = 0; i < 120; i++)
         {

@@ -73,11 +73,11 @@ public class RopeLookTests
 
         public Rig()
         {
-            Transform hand = new SceneObject("hand").Transform;
+            Transform hand = new SceneObject("hand", Host.World).Transform;
             hand.Position = new Vec3(-2f, 0.3f, 0f);
-            Handle = new SceneObject("handle").Transform;
+            Handle = new SceneObject("handle", Host.World).Transform;
             Handle.Position = new Vec3(2f, 0.3f, 0f);
-            var solverObject = new SceneObject("solver");
+            var solverObject = new SceneObject("solver", Host.World);
             solverObject.AddComponent<RopeSolver>();
             var ropeObject = new SceneObject("rope", solverObject.Transform);
             Rope rope = ropeObject.AddComponent<Rope>();

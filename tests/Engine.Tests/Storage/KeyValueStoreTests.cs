@@ -1,7 +1,9 @@
+using Sundown.Tests;
 using Sundown.Engine;
 
 namespace Sundown.Engine.Tests.Storage;
 
+[Collection(ProcessState.NAME)]
 public class KeyValueStoreTests
 {
     [Fact]

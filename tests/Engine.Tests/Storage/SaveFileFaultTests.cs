@@ -1,9 +1,11 @@
+using Sundown.Tests;
 using System.Text;
 using Sundown.Engine;
 
 namespace Sundown.Engine.Tests.Storage;
 
 /// <summary>What a player's machine does to the save file: permissions, links, folders in its place, a full disk, garbage.</summary>
+[Collection(ProcessState.NAME)]
 public class SaveFileFaultTests
 {
     /// <summary>The disk, except for the failures a test switches on (the tests run as root, who no mode 000 stops).</summary>

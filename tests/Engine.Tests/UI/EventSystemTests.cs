@@ -13,7 +13,7 @@ public class EventSystemTests
         [NonSerialized] public List<SceneObject?> m_seenOnPress = new();
         protected override void OnUpdate()
         {
-            if (World.Input.WentDown) m_seenOnPress.Add(EventSystem.Current!.CurrentSelectedObject);
+            if (World.Input.WentDown) m_seenOnPress.Add(World.Ui.EventSystem!.CurrentSelectedObject);
         }
     }
 
@@ -21,7 +21,7 @@ public class EventSystemTests
     public void APressOnAButtonSelectsItAndTheReleaseClicksIt()
     {
         using var ui = new UiFixture();
-        var reader = new SceneObject("Reader").AddComponent<SelectionReader>();
+        var reader = new SceneObject("Reader", ui.World).AddComponent<SelectionReader>();
         // Switched back on after the reader, so the reader's update runs first in each frame.
         ui.Events.Enabled = false;
         ui.Events.Enabled = true;
@@ -85,7 +85,7 @@ public class EventSystemTests
         Assert.Equal(1, lowerClicks());
 
         // A canvas of higher sort order is above, whatever the creation order.
-        var overlay = new SceneObject("Overlay");
+        var overlay = new SceneObject("Overlay", ui.World);
         overlay.AddComponent<Canvas>().SortOrder = 10;
         var blocker = UiFixture.Element("Blocker", overlay.Transform, Vec2.ZERO, new Vec2(540, 960), new Vec2(50, 50));
         blocker.Pivot = new Vec2(0.5f, 0.5f);

@@ -31,7 +31,7 @@ public class TextTests
     public void ALabelWithoutRichTextShowsTagsAsWritten()
     {
         using var ui = new UiFixture();
-        var label = new SceneObject("Label").AddComponent<UIText>();
+        var label = new SceneObject("Label", ui.World).AddComponent<UIText>();
         label.Text = "<b>hi</b>";
         Assert.Equal("hi", label.VisibleText);
         label.RichText = false;
@@ -53,7 +53,7 @@ public class TextTests
     public void TextWrittenFromCharactersReadsBackAndOnlyRealChangesCount()
     {
         using var ui = new UiFixture();
-        var label = new SceneObject("Label").AddComponent<UIText>();
+        var label = new SceneObject("Label", ui.World).AddComponent<UIText>();
         char[] source = "<b>12</b>".ToCharArray();
         label.SetText(source);
         source[3] = '9';
@@ -76,7 +76,7 @@ public class TextTests
     public void ACopyOfALabelWrittenFromCharactersShowsTheSameText()
     {
         using var ui = new UiFixture();
-        var template = new SceneObject("Label");
+        var template = new SceneObject("Label", ui.World);
         template.AddComponent<UIText>().SetText("42 pts");
         SceneObject copy = SceneObject.Instantiate(template);
         Assert.Equal("42 pts", copy.GetComponent<UIText>()!.Text);
@@ -86,7 +86,7 @@ public class TextTests
     public void ACounterWrittenEveryFrameMakesNoGarbage()
     {
         using var ui = new UiFixture();
-        var label = new SceneObject("Label").AddComponent<UIText>();
+        var label = new SceneObject("Label", ui.World).AddComponent<UIText>();
         Span<char> digits = stackalloc char[16];
         label.SetText("0");
         long before = GC.GetAllocatedBytesForCurrentThread();

@@ -8,12 +8,12 @@ internal sealed class UiFixture : IDisposable
     public UiFixture(int width = 1080, int height = 1920)
     {
         Host = new HeadlessHost(1f / 60f, null, width, height);
-        CanvasObject = new SceneObject("Canvas");
+        CanvasObject = new SceneObject("Canvas", Host.World);
         Canvas = CanvasObject.AddComponent<Canvas>();
         Scaler = CanvasObject.AddComponent<CanvasScaler>();
         Scaler.ReferenceResolution = new Vec2(1080, 1920);
         Scaler.MatchWidthOrHeight = 0f;
-        Events = new SceneObject("EventSystem").AddComponent<EventSystem>();
+        Events = new SceneObject("EventSystem", Host.World).AddComponent<EventSystem>();
     }
 
     public HeadlessHost Host { get; }

@@ -1,8 +1,10 @@
+using Sundown.Tests;
 using HVAudio;
 using Sundown.Engine;
 
 namespace Sundown.Game.Tests.Audio;
 
+[Collection(ProcessState.NAME)]
 public sealed class AudioAutoButtonTests : AudioTestBase
 {
     private static readonly Vec2 s_onButton = new(100f, 100f);
@@ -12,17 +14,17 @@ public sealed class AudioAutoButtonTests : AudioTestBase
 
     public AudioAutoButtonTests()
     {
-        var canvas = new SceneObject("Canvas");
+        var canvas = new SceneObject("Canvas", World);
         canvas.AddComponent<Canvas>();
         canvas.AddComponent<CanvasScaler>().ReferenceResolution = new Vec2(World.Screen.Width, World.Screen.Height);
-        new SceneObject("EventSystem").AddComponent<EventSystem>();
+        new SceneObject("EventSystem", World).AddComponent<EventSystem>();
         RectTransform rt = new SceneObject("Button", canvas.Transform).AddComponent<RectTransform>();
         rt.Anchor(Vec2.ZERO, new Vec2(100f, 100f), new Vec2(120f, 120f));
         rt.Pivot = new Vec2(0.5f, 0.5f);
         rt.SceneObject.AddComponent<UIImage>();
         rt.SceneObject.AddComponent<Button>();
         m_button = rt.SceneObject;
-        new SceneObject("AutoButton").AddComponent<AudioAutoButton>();
+        new SceneObject("AutoButton", World).AddComponent<AudioAutoButton>();
         Host.Step();
     }
 

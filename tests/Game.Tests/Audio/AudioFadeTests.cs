@@ -1,8 +1,10 @@
+using Sundown.Tests;
 using HVAudio;
 using Sundown.Engine;
 
 namespace Sundown.Game.Tests.Audio;
 
+[Collection(ProcessState.NAME)]
 public sealed class AudioFadeTests : AudioTestBase
 {
     private const int CHANNEL = ProjectAudioChannels.CHANNEL_SFX_2;

@@ -1,9 +1,11 @@
+using Sundown.Tests;
 using HVAudio;
 using HVCore;
 using Sundown.Engine;
 
 namespace Sundown.Game.Tests.Audio;
 
+[Collection(ProcessState.NAME)]
 public sealed class AudioPlayTests : AudioTestBase
 {
     [Theory]

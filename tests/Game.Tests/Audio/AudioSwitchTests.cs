@@ -1,9 +1,11 @@
+using Sundown.Tests;
 using HVAudio;
 using HVCore;
 using Sundown.Engine;
 
 namespace Sundown.Game.Tests.Audio;
 
+[Collection(ProcessState.NAME)]
 public sealed class AudioSwitchTests : AudioTestBase
 {
     [Fact]
@@ -83,7 +85,7 @@ public sealed class AudioSwitchTests : AudioTestBase
     public void WithoutAnInterfaceNothingPlaysNothingIsStoredAndTheProblemIsLoggedOnce()
     {
         ClearLog();
-        var manager = new AudioManager();
+        var manager = new AudioManager(World);
         manager.Initialise(null);
         Umbrella.Instance.InitialiseAudioUmbrella(manager);
         int oneShots = Mixer.ActiveOneShotCount;
@@ -105,7 +107,7 @@ public sealed class AudioSwitchTests : AudioTestBase
     public void ASecondInitialisationBuildsNoSecondSetOfChannels()
     {
         int channels = World.FindObjectsOfType<AudioChannel>().Count;
-        Manager.Initialise(GameAudioInterface.Create());
+        Manager.Initialise(GameAudioInterface.Create(World));
         Assert.Equal(channels, World.FindObjectsOfType<AudioChannel>().Count);
         Assert.Single(Warnings);
     }

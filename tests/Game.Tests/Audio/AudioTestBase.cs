@@ -51,7 +51,7 @@ public abstract class AudioTestBase : GameTestBase
         SaveData = new SaveDataManager(World.Store);
         SaveData.Initialise(null);
         Umbrella.Instance.InitialiseCoreUmbrella(SaveData, null, null, null, null, null);
-        AudioInterface audioInterface = GameAudioInterface.Create();
+        AudioInterface audioInterface = GameAudioInterface.Create(World);
         Sounds = new AudioSoundList
         {
             WhipCrack = Tone(0.5f, "crack"),
@@ -66,7 +66,7 @@ public abstract class AudioTestBase : GameTestBase
             RopeGrab = [Tone(0.2f, "grab1"), Tone(0.2f, "grab2"), Tone(0.2f, "grab3")],
         };
         audioInterface.AudioSoundList = Sounds;
-        Manager = new AudioManager();
+        Manager = new AudioManager(World);
         Manager.Initialise(audioInterface);
         Umbrella.Instance.InitialiseAudioUmbrella(Manager);
     }

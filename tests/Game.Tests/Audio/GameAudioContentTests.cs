@@ -1,3 +1,4 @@
+using Sundown.Tests;
 using HVAudio;
 using HVCore;
 using Sundown.Engine;
@@ -5,6 +6,7 @@ using Sundown.Game.Tests.Lasso;
 
 namespace Sundown.Game.Tests.Audio;
 
+[Collection(ProcessState.NAME)]
 public sealed class GameAudioContentTests : AudioTestBase
 {
     [Fact]
@@ -25,8 +27,8 @@ public sealed class GameAudioContentTests : AudioTestBase
     public void TheGameInterfacePlaysTheSynthesisedWhipCrackThroughHavrel()
     {
         RestartProcess();
-        var manager = new AudioManager();
-        manager.Initialise(GameAudioInterface.Create());
+        var manager = new AudioManager(World);
+        manager.Initialise(GameAudioInterface.Create(World));
         Umbrella.Instance.InitialiseAudioUmbrella(manager);
 
         Havrel.PlaySFX(Umbrella.Instance.Audio?.AudioSoundList?.WhipCrack);
@@ -67,7 +69,7 @@ public sealed class GameAudioContentTests : AudioTestBase
     [Fact]
     public void ARopeGrabPicksAmongTheGrabVariants()
     {
-        Enemy outlaw = LassoRig.BuildOutlaw("Outlaw", new Vec3(0f, 0f, 8f));
+        Enemy outlaw = LassoRig.BuildOutlaw(World, "Outlaw", new Vec3(0f, 0f, 8f));
         SharedRandom.Seed(7);
         var heard = new HashSet<string>();
         for (int i = 0; i < 30; i++)

@@ -1,3 +1,4 @@
+using Sundown.Tests;
 using HVCore;
 using HVGameplay;
 using Sundown.Engine;
@@ -10,6 +11,7 @@ namespace Sundown.Game.Tests.Audio;
 /// and the start of the next level, with the game's own synthesised clips. Effects are switched off, so what is
 /// measured is the music alone and no effect can mask a gap in it.
 /// </summary>
+[Collection(ProcessState.NAME)]
 public sealed class MusicAcrossLevelsTests : GameTestBase
 {
     // Far below the quietest second of either tune or the jingle, far above a tail nobody hears.

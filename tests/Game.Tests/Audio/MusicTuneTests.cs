@@ -1,3 +1,4 @@
+using Sundown.Tests;
 using HVAudio;
 using Sundown.Engine;
 
@@ -7,6 +8,7 @@ namespace Sundown.Game.Tests.Audio;
 /// Background music on its channel: a tune plays for as long as nothing else is asked of the channel, however the
 /// screen asks for it, and comes back after a jingle where it left off.
 /// </summary>
+[Collection(ProcessState.NAME)]
 public sealed class MusicTuneTests : AudioTestBase
 {
     private const int MUSIC = ProjectAudioChannels.CHANNEL_MUSIC;

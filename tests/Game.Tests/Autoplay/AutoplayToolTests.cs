@@ -1,3 +1,4 @@
+using Sundown.Tests;
 using System.Collections.Concurrent;
 using System.Diagnostics;
 using Xunit.Abstractions;
@@ -11,6 +12,7 @@ namespace Sundown.Game.Tests.Autoplay;
 /// other), several at once, since a game is one per process and the whole table played in turn would take minutes.
 /// Results do not depend on how many run at once: every trial is seeded and runs in a game of its own.
 /// </summary>
+[Collection(ProcessState.NAME)]
 public sealed class AutoplayToolTests
 {
     private static readonly TimeSpan s_worldTimeout = TimeSpan.FromMinutes(4);

@@ -1,3 +1,4 @@
+using Sundown.Tests;
 namespace Sundown.Game.Tests.Autoplay;
 
 /// <summary>
@@ -9,6 +10,7 @@ namespace Sundown.Game.Tests.Autoplay;
 /// record a new one: set SUNDOWN_RECORD_FLOW_INPUT to a folder, run this test, and copy the files it writes there
 /// into tests/Game.Tests/Autoplay/.
 /// </summary>
+[Collection(ProcessState.NAME)]
 public sealed class FlowHashTests : GameTestBase
 {
     private const ulong PINNED_HASH = 0xDB96365631C71EAAUL;

@@ -1,3 +1,4 @@
+using Sundown.Tests;
 namespace Sundown.Game.Tests.Autoplay;
 
 /// <summary>
@@ -5,6 +6,7 @@ namespace Sundown.Game.Tests.Autoplay;
 /// by the autoplayer through the scripted pointer: a drag round every outlaw that never touches a cactus, the
 /// pull-in, and the level (or, on the boss, the world) complete.
 /// </summary>
+[Collection(ProcessState.NAME)]
 public sealed class LevelCaptureTests : AutoplayFixture
 {
     public static TheoryData<string, int, int> Levels => LevelsOfWorlds(0, 1);

@@ -1,3 +1,4 @@
+using Sundown.Tests;
 using HVGameplay;
 using Sundown.Engine;
 
@@ -9,6 +10,7 @@ namespace Sundown.Game.Tests.Autoplay;
 /// round each clear of the cacti, all of them in the camera's picture below the HUD, a boss on the world's last level
 /// only, and the scattered rocks out of the play area. In a level that moves this holds all through its cycle.
 /// </summary>
+[Collection(ProcessState.NAME)]
 public sealed class LevelLayoutTests : AutoplayFixture
 {
     /// <summary>The loop a player draws round an outlaw, with the pointer's lead beyond it.</summary>

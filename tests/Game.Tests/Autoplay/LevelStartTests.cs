@@ -1,3 +1,4 @@
+using Sundown.Tests;
 using Sundown.Engine;
 
 namespace Sundown.Game.Tests.Autoplay;
@@ -8,6 +9,7 @@ namespace Sundown.Game.Tests.Autoplay;
 /// the world before it and after a resume in a new process, play frame for frame the same, down to the bits of the
 /// rope's particles and the outlaws' poses.
 /// </summary>
+[Collection(ProcessState.NAME)]
 public sealed class LevelStartTests : GameTestBase
 {
     private const string LEVEL = "M01";

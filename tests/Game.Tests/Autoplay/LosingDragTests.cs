@@ -1,3 +1,4 @@
+using Sundown.Tests;
 using System.Globalization;
 using Sundown.Game.Tests.Levels;
 
@@ -7,6 +8,7 @@ namespace Sundown.Game.Tests.Autoplay;
 /// Drags that must not win: one that leaves an outlaw out, and one that sweeps the rope through a cactus; and a
 /// level no drag can win, where the autoplayer says why instead of trying.
 /// </summary>
+[Collection(ProcessState.NAME)]
 public sealed class LosingDragTests : AutoplayFixture
 {
     [Theory]

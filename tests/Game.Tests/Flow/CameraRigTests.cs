@@ -1,3 +1,4 @@
+using Sundown.Tests;
 using System.Collections;
 using HVCore;
 using HVGameplay;
@@ -5,6 +6,7 @@ using Sundown.Engine;
 
 namespace Sundown.Game.Tests.Flow;
 
+[Collection(ProcessState.NAME)]
 public sealed class CameraRigTests : IDisposable
 {
     private readonly HeadlessHost m_host;
@@ -13,6 +15,7 @@ public sealed class CameraRigTests : IDisposable
     {
         SceneSingletons.ResetProcessState();
         m_host = new HeadlessHost(1f / 16f); // a frame time that sums exactly, so steps land on round timers
+        SceneSingletons.GameWorld = m_host.World;
         m_host.Step(); // transitions start inside a running game, where a frame time exists
     }
 
@@ -31,7 +34,7 @@ public sealed class CameraRigTests : IDisposable
     {
         m_host.World.Screen.Width = width;
         m_host.World.Screen.Height = height;
-        var camera = new SceneObject("Main Camera").AddComponent<Camera>();
+        var camera = new SceneObject("Main Camera", m_host.World).AddComponent<Camera>();
         camera.SceneObject.AddComponent<CameraAutoFit>();
         m_host.Step();
         Rect r = camera.Rect;
@@ -45,7 +48,7 @@ public sealed class CameraRigTests : IDisposable
     public void AScreenOfTheTargetShapeGetsTheWholeViewportAndAResizeIsFollowed()
     {
         Assert.Equal(Rect.UNIT, CameraAutoFit.ViewportFor(CameraAutoFit.TARGET_ASPECT));
-        var camera = new SceneObject("Main Camera").AddComponent<Camera>();
+        var camera = new SceneObject("Main Camera", m_host.World).AddComponent<Camera>();
         camera.SceneObject.AddComponent<CameraAutoFit>();
         m_host.World.Screen.Width = 1080;
         m_host.World.Screen.Height = 2160;
@@ -104,7 +107,7 @@ public sealed class CameraRigTests : IDisposable
     [Fact]
     public void SlowmoMakesScaledWaitsFourTimesLonger()
     {
-        var toggler = new SceneObject("Slowmo").AddComponent<SlowmoToggler>();
+        var toggler = new SceneObject("Slowmo", m_host.World).AddComponent<SlowmoToggler>();
         int doneAt = -1;
         IEnumerator Wait() { yield return new WaitForSeconds(1f); doneAt = m_host.World.Time.FrameCount; }
         toggler.Slowmo(true);
@@ -126,7 +129,7 @@ public sealed class CameraRigTests : IDisposable
         m_host.World.Time.TimeScale = 0.5f;
         var template = SceneObject.CreateTemplate("Puff");
         template.AddComponent<KillMePlease>().m_killTime = 0.5f;
-        SceneObject puff = SceneObject.Instantiate(template);
+        SceneObject puff = SceneObject.Instantiate(template, m_host.World);
         m_host.Step();
         puff.SetActive(staysActive);
         m_host.Step(14);

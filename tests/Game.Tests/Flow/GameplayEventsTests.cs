@@ -1,5 +1,7 @@
+using Sundown.Tests;
 namespace Sundown.Game.Tests.Flow;
 
+[Collection(ProcessState.NAME)]
 public sealed class GameplayEventsTests : IDisposable
 {
     private readonly List<string> m_calls = new();

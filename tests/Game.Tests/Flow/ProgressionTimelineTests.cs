@@ -1,3 +1,4 @@
+using Sundown.Tests;
 using HVCore;
 using HVGameplay;
 using Sundown.Engine;
@@ -11,6 +12,7 @@ namespace Sundown.Game.Tests.Flow;
 /// the way to his level, the world-complete poster's figures and leaderboard places, and a fresh launch that
 /// finds it all again.
 /// </summary>
+[Collection(ProcessState.NAME)]
 public sealed class ProgressionTimelineTests : GameTestBase
 {
     private GameSceneObjects m_scene = null!;

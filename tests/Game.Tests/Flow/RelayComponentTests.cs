@@ -17,7 +17,7 @@ public sealed class RelayComponentTests
     public void APropagatorBoundByNameRunsItsActionsOncePerCall()
     {
         using var host = new HeadlessHost();
-        var relay = new SceneObject("relay");
+        var relay = new SceneObject("relay", host.World);
         Counter counter = relay.AddComponent<Counter>();
         EventPropagator propagator = relay.AddComponent<EventPropagator>();
         propagator.m_event.AddBinding(counter, nameof(Counter.Bump));
@@ -35,12 +35,12 @@ public sealed class RelayComponentTests
     public void ATriggerRunsItsActionsOnEveryEntryOfAnyCollider()
     {
         using var host = new HeadlessHost();
-        var gate = new SceneObject("gate");
+        var gate = new SceneObject("gate", host.World);
         gate.AddComponent<BoxCollider>().IsTrigger = true;
         Counter counter = gate.AddComponent<Counter>();
         gate.AddComponent<ExecuteOnTrigger>().m_events.AddBinding(counter, nameof(Counter.Bump));
 
-        var mover = new SceneObject("mover");
+        var mover = new SceneObject("mover", host.World);
         mover.Transform.Position = new Vec3(-3f, 0f, 0f);
         mover.AddComponent<SphereCollider>().Radius = 0.25f;
         RigidBody body = mover.AddComponent<RigidBody>();

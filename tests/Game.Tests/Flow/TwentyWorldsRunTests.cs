@@ -1,3 +1,4 @@
+using Sundown.Tests;
 using HVCore;
 using HVGameplay;
 using Sundown.Engine;
@@ -10,6 +11,7 @@ namespace Sundown.Game.Tests.Flow;
 /// then: the saved world is right after each world, every boss is caught, and nothing piles up from one world to
 /// the next.
 /// </summary>
+[Collection(ProcessState.NAME)]
 public sealed class TwentyWorldsRunTests : GameTestBase
 {
     // Two past the table: the first two of the repeating worlds.

@@ -1,3 +1,4 @@
+using Sundown.Tests;
 using HVGameplay;
 using Sundown.Engine;
 using UI;
@@ -8,6 +9,7 @@ namespace Sundown.Game.Tests.Flow;
 /// The game as a player meets it, in the headless host: the real first scene, the real screens pressed through the
 /// pointer, and the autoplayer at the lasso. Each test reads as a timeline of what the player sees.
 /// </summary>
+[Collection(ProcessState.NAME)]
 public sealed class WholeGameTimelineTests : GameTestBase
 {
     private readonly List<(double time, string what)> m_timeline = new();

@@ -1,8 +1,10 @@
+using Sundown.Tests;
 using HVCore;
 using Sundown.Engine;
 
 namespace Sundown.Game.Tests.Framework;
 
+[Collection(ProcessState.NAME)]
 public sealed class BootstrapTests : GameTestBase
 {
     public sealed class OrderProbe : Component
@@ -15,9 +17,9 @@ public sealed class BootstrapTests : GameTestBase
         }
     }
 
-    private static SceneObject Probe(string name, int components)
+    private SceneObject Probe(string name, int components)
     {
-        var o = new SceneObject(name);
+        var o = new SceneObject(name, World);
         o.SetActive(false);
         for (int i = 0; i < components; i++) o.AddComponent<OrderProbe>().m_name = $"{name}{i}";
         return o;
@@ -25,11 +27,11 @@ public sealed class BootstrapTests : GameTestBase
 
     private Bootstrap Start(params SceneObject[] order)
     {
-        var obj = new SceneObject("Bootstrap");
+        var obj = new SceneObject("Bootstrap", World);
         obj.SetActive(false);
         Bootstrap b = obj.AddComponent<Bootstrap>();
         b.m_sceneExecutionOrder = order;
-        b.m_audioInterface = GameAudioInterface.Create(obj.Transform);
+        b.m_audioInterface = GameAudioInterface.Create(World, obj.Transform);
         obj.SetActive(true);
         return b;
     }

@@ -1,8 +1,10 @@
+using Sundown.Tests;
 using HVCore;
 using Sundown.Engine;
 
 namespace Sundown.Game.Tests.Framework;
 
+[Collection(ProcessState.NAME)]
 public sealed class CoreUITests : IDisposable
 {
     private readonly HeadlessHost m_host = new(1f / 60f, null, 1080, 1920);
@@ -11,8 +13,8 @@ public sealed class CoreUITests : IDisposable
 
     public CoreUITests()
     {
-        m_events = new SceneObject("EventSystem").AddComponent<EventSystem>();
-        m_coreUI = new CoreUI(null);
+        m_events = new SceneObject("EventSystem", m_host.World).AddComponent<EventSystem>();
+        m_coreUI = new CoreUI(m_host.World, null);
     }
 
     public void Dispose()
@@ -57,7 +59,7 @@ public sealed class CoreUITests : IDisposable
     public void APressOnTheBackdropIsTakenByThePopUp()
     {
         int gameClicks = 0;
-        var game = new SceneObject("GameCanvas");
+        var game = new SceneObject("GameCanvas", m_host.World);
         game.AddComponent<Canvas>();
         var play = new SceneObject("Play", game.Transform).AddComponent<RectTransform>();
         play.Stretch();
@@ -93,16 +95,16 @@ public sealed class CoreUITests : IDisposable
     public void TheProvidersCanvasAndTemplateAreUsedWhenGiven()
     {
         using var log = new LogCapture();
-        var canvas = new SceneObject("PopUps").AddComponent<Canvas>();
+        var canvas = new SceneObject("PopUps", m_host.World).AddComponent<Canvas>();
         SceneObject template = SceneObject.CreateTemplate("Custom");
         template.AddComponent<RectTransform>().Stretch();
         var body = new SceneObject("Body", template.Transform).AddComponent<UIText>();
         body.Text = "designer text";
         template.AddComponent<CoreUIPopUpInfo>().m_bodyText = body;
-        var provider = new SceneObject("Provider").AddComponent<CoreUIInterface>();
+        var provider = new SceneObject("Provider", m_host.World).AddComponent<CoreUIInterface>();
         provider.m_canvas = canvas;
         provider.m_popUpInfoTemplate = template;
-        using var service = new CoreUI(provider);
+        using var service = new CoreUI(m_host.World, provider);
 
         CoreUIPopUpInfo popUp = service.ShowPopUpInfo(null);
         Assert.Same(canvas.Transform, popUp.Transform.Parent);

@@ -1,3 +1,4 @@
+using Sundown.Tests;
 using HVGameplay;
 using Sundown.Engine;
 
@@ -7,6 +8,7 @@ namespace Sundown.Game.Tests.Framework;
 /// A save file the game cannot read at start-up: it is kept aside untouched, the player is told, the game starts
 /// as a fresh install, and what is played from then on is saved beside the kept copy.
 /// </summary>
+[Collection(ProcessState.NAME)]
 public sealed class CorruptSaveTests : GameTestBase
 {
     [Theory]

@@ -1,9 +1,11 @@
+using Sundown.Tests;
 using HVCore;
 using HVGameplay;
 using Sundown.Engine;
 
 namespace Sundown.Game.Tests.Framework;
 
+[Collection(ProcessState.NAME)]
 public sealed class FacadeTests : IDisposable
 {
     private readonly LogCapture m_log = new();
@@ -110,21 +112,21 @@ public sealed class FacadeTests : IDisposable
     [Fact]
     public void PlayerPrefsLongsAreExactTextAndBoolsAreOneOrZero()
     {
-        PlayerPrefsExtension.SetLong("Bank", 1L << 40);
+        m_world.Store.SetLong("Bank", 1L << 40);
         Assert.Equal("1099511627776", m_world.Store.GetString("Bank"));
-        Assert.Equal(1L << 40, PlayerPrefsExtension.GetLong("Bank"));
-        PlayerPrefsExtension.SetLong("Bank", long.MinValue);
-        Assert.Equal(long.MinValue, PlayerPrefsExtension.GetLong("Bank"));
-        Assert.Equal(7, PlayerPrefsExtension.GetLong("absent", 7));
+        Assert.Equal(1L << 40, m_world.Store.GetLong("Bank"));
+        m_world.Store.SetLong("Bank", long.MinValue);
+        Assert.Equal(long.MinValue, m_world.Store.GetLong("Bank"));
+        Assert.Equal(7, m_world.Store.GetLong("absent", 7));
         m_world.Store.SetString("Resource_gold", "lots");
-        Assert.Equal(0, PlayerPrefsExtension.GetLong("Resource_gold", 7));
+        Assert.Equal(0, m_world.Store.GetLong("Resource_gold", 7));
 
-        PlayerPrefsExtension.SetBool("flag", true);
+        m_world.Store.SetBool("flag", true);
         Assert.Equal(1, m_world.Store.GetInt("flag"));
-        Assert.True(PlayerPrefsExtension.GetBool("flag"));
+        Assert.True(m_world.Store.GetBool("flag"));
         m_world.Store.SetInt("flag", 2);
-        Assert.False(PlayerPrefsExtension.GetBool("flag", true));
-        Assert.True(PlayerPrefsExtension.GetBool("absent", true));
+        Assert.False(m_world.Store.GetBool("flag", true));
+        Assert.True(m_world.Store.GetBool("absent", true));
     }
 
     [Fact]

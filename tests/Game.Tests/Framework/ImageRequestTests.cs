@@ -1,13 +1,15 @@
+using Sundown.Tests;
 using HVCore;
 using Sundown.Engine;
 
 namespace Sundown.Game.Tests.Framework;
 
+[Collection(ProcessState.NAME)]
 public sealed class ImageRequestTests : IDisposable
 {
     private readonly World m_world = new() { RethrowErrors = true };
 
-    public void Dispose() => BaseBehaviour.RemoteImages = null;
+    public void Dispose() => Umbrella.Instance.RemoteImages = null;
 
     private sealed class RecordingImageService : IRemoteImageService
     {
@@ -30,12 +32,12 @@ public sealed class ImageRequestTests : IDisposable
     [Fact]
     public void WithoutAnImageServiceTheRequestFailsAtOnceAndDestructionCancelsNothing()
     {
-        var portrait = new SceneObject("portrait").AddComponent<Portrait>();
+        var portrait = new SceneObject("portrait", m_world).AddComponent<Portrait>();
         portrait.Fetch("https://example.test/face.png", "portrait");
         Assert.Equal("no remote-image service is running", portrait.Failure);
 
         var service = new RecordingImageService();
-        BaseBehaviour.RemoteImages = service;
+        Umbrella.Instance.RemoteImages = service;
         SceneObject.DestroyImmediate(portrait.SceneObject);
         Assert.Empty(service.Cancelled);
     }
@@ -44,9 +46,9 @@ public sealed class ImageRequestTests : IDisposable
     public void DestroyingTheRequestingComponentCancelsEachOfItsKeyedRequestsOnce()
     {
         var service = new RecordingImageService();
-        BaseBehaviour.RemoteImages = service;
-        var portrait = new SceneObject("portrait").AddComponent<Portrait>();
-        var other = new SceneObject("other").AddComponent<Portrait>();
+        Umbrella.Instance.RemoteImages = service;
+        var portrait = new SceneObject("portrait", m_world).AddComponent<Portrait>();
+        var other = new SceneObject("other", m_world).AddComponent<Portrait>();
 
         portrait.Fetch("https://example.test/face.png", "face");
         portrait.Fetch("https://example.test/hat.png", null);

@@ -1,9 +1,11 @@
+using Sundown.Tests;
 using System.Globalization;
 using HVCore;
 using Sundown.Engine;
 
 namespace Sundown.Game.Tests.Framework;
 
+[Collection(ProcessState.NAME)]
 public sealed class PeripheryTests : IDisposable
 {
     private readonly LogCapture m_log = new();
@@ -34,7 +36,7 @@ public sealed class PeripheryTests : IDisposable
     [Fact]
     public void DeviceSettingsAnswerForTheRunningDesktop()
     {
-        var device = new SceneObject("DeviceSettingsManager").AddComponent<DeviceSettingsManager>();
+        var device = new SceneObject("DeviceSettingsManager", m_world).AddComponent<DeviceSettingsManager>();
         Assert.Equal(DeviceSettingsManager.LanguageCodeOf(CultureInfo.CurrentUICulture), device.GetLanguageCode());
         Assert.Matches("^[a-z]{2,3}$", device.GetLanguageCode());
         Assert.True(device.HasWriteExternalStoragePermission());
@@ -46,8 +48,8 @@ public sealed class PeripheryTests : IDisposable
         using var folder = new TempFolder();
         string blocker = Path.Combine(folder.Path, "a-file");
         File.WriteAllText(blocker, "");
-        _ = new World(new KeyValueStore(Path.Combine(blocker, "saves")));
-        var device = new SceneObject("DeviceSettingsManager").AddComponent<DeviceSettingsManager>();
+        var world = new World(new KeyValueStore(Path.Combine(blocker, "saves")));
+        var device = new SceneObject("DeviceSettingsManager", world).AddComponent<DeviceSettingsManager>();
         Assert.False(device.HasWriteExternalStoragePermission());
     }
 
@@ -69,7 +71,7 @@ public sealed class PeripheryTests : IDisposable
     public void NotificationsAppearWhenDueInDueOrderAndACancelKeyReplacesOrRemoves()
     {
         var notifier = new RecordingNotifier();
-        var notifications = new LocalPushNotification(notifier, () => m_now);
+        var notifications = new LocalPushNotification(m_world, notifier, () => m_now);
         notifications.Schedule(5000, "later", "b", null);
         notifications.Schedule(1000, "soon", "a", "daily");
         notifications.Schedule(2000, "replaced", "c", "daily");
@@ -88,7 +90,7 @@ public sealed class PeripheryTests : IDisposable
     [Fact]
     public void MemoryWarningIsRaisedOncePerSpellOfPressureAndHeldUntilTheGameIsReady()
     {
-        var relay = new SceneObject("AppDelegateLoudspeaker").AddComponent<AppDelegateLoudspeaker>();
+        var relay = new SceneObject("AppDelegateLoudspeaker", m_world).AddComponent<AppDelegateLoudspeaker>();
         bool pressure = true;
         relay.IsMemoryUnderPressure = () => pressure;
         int warnings = 0;

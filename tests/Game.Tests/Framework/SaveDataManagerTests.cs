@@ -1,8 +1,10 @@
+using Sundown.Tests;
 using HVCore;
 using Sundown.Engine;
 
 namespace Sundown.Game.Tests.Framework;
 
+[Collection(ProcessState.NAME)]
 public sealed class SaveDataManagerTests : IDisposable
 {
     private readonly LogCapture m_log = new();

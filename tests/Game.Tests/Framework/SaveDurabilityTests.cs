@@ -1,3 +1,4 @@
+using Sundown.Tests;
 using HVCore;
 using HVGameplay;
 using Sundown.Engine;
@@ -8,6 +9,7 @@ namespace Sundown.Game.Tests.Framework;
 /// What a killed game leaves on disk, read back as the next start would (a fresh store on the same folder, no
 /// quit path run), and how the game plays on over a save it cannot read.
 /// </summary>
+[Collection(ProcessState.NAME)]
 public sealed class SaveDurabilityTests : GameTestBase
 {
     private static int StoredInt(KeyValueStore disk, string key)

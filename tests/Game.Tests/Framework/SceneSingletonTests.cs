@@ -1,8 +1,10 @@
+using Sundown.Tests;
 using HVCore;
 using Sundown.Engine;
 
 namespace Sundown.Game.Tests.Framework;
 
+[Collection(ProcessState.NAME)]
 public sealed class SceneSingletonTests : IDisposable
 {
     public sealed class Bank : SceneSingleton<Bank>
@@ -24,6 +26,7 @@ public sealed class SceneSingletonTests : IDisposable
         SceneSingletons.ResetProcessState();
         Bank.s_inits = 0;
         m_world = new World { RethrowErrors = true };
+        SceneSingletons.GameWorld = m_world;
     }
 
     public void Dispose() => SceneSingletons.ResetProcessState();
@@ -37,7 +40,7 @@ public sealed class SceneSingletonTests : IDisposable
         Assert.Equal(typeof(Bank).FullName, bank.SceneObject.Name);
         Assert.Same(m_world.Scenes.PersistentScene, bank.SceneObject.Scene);
 
-        var placed = new SceneObject("designer-placed Bank");
+        var placed = new SceneObject("designer-placed Bank", m_world);
         placed.AddComponent<Bank>();
         Assert.Null(placed.GetComponent<Bank>()); // only the component went; its object stays
         Assert.False(placed.IsDestroyed);

@@ -1,3 +1,4 @@
+using Sundown.Tests;
 using System.Globalization;
 using HVCore;
 using HVCore.Stats;
@@ -5,6 +6,7 @@ using Sundown.Engine;
 
 namespace Sundown.Game.Tests.Framework;
 
+[Collection(ProcessState.NAME)]
 public sealed class UseStatsManagerTests : IDisposable
 {
     private const long SECOND = 1000;

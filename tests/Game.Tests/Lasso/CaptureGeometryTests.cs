@@ -1,3 +1,4 @@
+using Sundown.Tests;
 using Sundown.Engine;
 
 namespace Sundown.Game.Tests.Lasso;
@@ -8,6 +9,7 @@ namespace Sundown.Game.Tests.Lasso;
 /// however it is wound, and a drag straight through an outlaw, slow or fast, on his centre or off it, never holds
 /// him. Each case is several drags on one rig, each from the state a level starts in.
 /// </summary>
+[Collection(ProcessState.NAME)]
 public class CaptureGeometryTests : GameTestBase
 {
     private static readonly Vec3 CENTRE = new(0f, 0f, 4.5f);
@@ -26,7 +28,7 @@ public class CaptureGeometryTests : GameTestBase
     /// <summary>Outlaws on the ground at these offsets from the centre, registered for play.</summary>
     private List<Enemy> Place(IEnumerable<Vec3> offsets, bool boss = false)
     {
-        List<Enemy> outlaws = offsets.Select((o, i) => LassoRig.BuildOutlaw($"Outlaw{i}", CENTRE + o, boss: boss)).ToList();
+        List<Enemy> outlaws = offsets.Select((o, i) => LassoRig.BuildOutlaw(World, $"Outlaw{i}", CENTRE + o, boss: boss)).ToList();
         Host.Step();
         GameplayEvents.SendGameStartedEvent();
         m_rig.Player.SetGameMode();

@@ -1,3 +1,4 @@
+using Sundown.Tests;
 using HVGameplay;
 using Sundown.Engine;
 using Sundown.Game.Tests.Levels;
@@ -5,6 +6,7 @@ using Sundown.Game.Tests.Levels;
 namespace Sundown.Game.Tests.Lasso;
 
 /// <summary>The end of a capture (the thrown bundle, the announcement, the level's completion) and the pips.</summary>
+[Collection(ProcessState.NAME)]
 public class CaptureTests : GameTestBase
 {
     private readonly SoundRecorder m_sounds = new();
@@ -23,7 +25,7 @@ public class CaptureTests : GameTestBase
         Assert.NotNull(LevelManager.Instance);
         var rig = new LassoRig(World, Vec3.ZERO);
         rig.Rider.Transform.Position = new Vec3(2f, 0f, 1f);
-        Enemy[] outlaws = Enumerable.Range(0, 3).Select(i => LassoRig.BuildOutlaw($"Outlaw{i}", new Vec3(-4f + 4f * i, 0f, 9f))).ToArray();
+        Enemy[] outlaws = Enumerable.Range(0, 3).Select(i => LassoRig.BuildOutlaw(World, $"Outlaw{i}", new Vec3(-4f + 4f * i, 0f, 9f))).ToArray();
         Host.Step();
         rig.Player.AddEnemiesToDict();
         rig.Player.SetGameMode();
@@ -72,7 +74,7 @@ public class CaptureTests : GameTestBase
     {
         var rig = new LassoRig(World, Vec3.ZERO);
         rig.Rider.Transform.Position = new Vec3(2f, 0f, 1f);
-        Transform level = LassoRig.BuildLevelPiece();
+        Transform level = LassoRig.BuildLevelPiece(World);
         Host.Step();
 
         rig.Player.ThrowEnemies(level);
@@ -116,7 +118,7 @@ public class CaptureTests : GameTestBase
         LevelManager levels = LevelManager.Instance!;
         levels.CompleteLevel();
         levels.CompleteLevel();
-        var obj = new SceneObject("Pips");
+        var obj = new SceneObject("Pips", World);
         obj.SetActive(false);
         PipContainer pips = obj.AddComponent<PipContainer>();
         pips.PipModel = PipModel();

@@ -1,3 +1,4 @@
+using Sundown.Tests;
 using Sundown.Engine;
 using Sundown.Game.Tests.Autoplay;
 
@@ -8,6 +9,7 @@ namespace Sundown.Game.Tests.Lasso;
 /// shakes a moment and comes back exactly, and the level's star stamps in with a pop while the level is still
 /// shown: the world's last star included, which is seen lit before the world's own screen replaces the level.
 /// </summary>
+[Collection(ProcessState.NAME)]
 public sealed class CaptureWeightTests : AutoplayFixture
 {
     private readonly SoundRecorder m_sounds = new();
@@ -35,7 +37,7 @@ public sealed class CaptureWeightTests : AutoplayFixture
         GameplayEvents.BasicDelegate worldOver = () => worldOverAt = World.Time.Time;
         GameplayEvents.AllCaptured += captured;
         GameplayEvents.WorldCompleteEvent += worldOver;
-        FrameProbe probe = new SceneObject("Probe").AddComponent<FrameProbe>();
+        FrameProbe probe = new SceneObject("Probe", World).AddComponent<FrameProbe>();
         probe.m_onFrame = () =>
         {
             if (capturedAt < 0) return;

@@ -1,3 +1,4 @@
+using Sundown.Tests;
 using Sundown.Engine;
 
 namespace Sundown.Game.Tests.Lasso;
@@ -7,6 +8,7 @@ namespace Sundown.Game.Tests.Lasso;
 /// after each: outlaws A and B with markers A0–A3 and B0–B3, cacti C and D, a rock W, an obstacle's own marker O
 /// and X, an id with no collider.
 /// </summary>
+[Collection(ProcessState.NAME)]
 public class EncirclementTests : GameTestBase
 {
     private readonly SoundRecorder m_sounds = new();
@@ -19,12 +21,12 @@ public class EncirclementTests : GameTestBase
     {
         m_sounds.Install();
         m_rig = new LassoRig(World, Vec3.ZERO);
-        Transform level = LassoRig.BuildLevelPiece();
-        m_a = LassoRig.BuildOutlaw("A", new Vec3(-5f, 0f, 10f), level);
-        m_b = LassoRig.BuildOutlaw("B", new Vec3(5f, 0f, 10f), level);
-        Obstacle c = LassoRig.BuildObstacle("C", new Vec3(-5f, 0f, 15f), Obstacle.ObstacleStates.BLOCKER, parent: level);
-        Obstacle d = LassoRig.BuildObstacle("D", new Vec3(0f, 0f, 15f), Obstacle.ObstacleStates.BLOCKER, parent: level);
-        Obstacle w = LassoRig.BuildObstacle("W", new Vec3(5f, 0f, 15f), Obstacle.ObstacleStates.WRAPPER, parent: level);
+        Transform level = LassoRig.BuildLevelPiece(World);
+        m_a = LassoRig.BuildOutlaw(World, "A", new Vec3(-5f, 0f, 10f), level);
+        m_b = LassoRig.BuildOutlaw(World, "B", new Vec3(5f, 0f, 10f), level);
+        Obstacle c = LassoRig.BuildObstacle(World, "C", new Vec3(-5f, 0f, 15f), Obstacle.ObstacleStates.BLOCKER, parent: level);
+        Obstacle d = LassoRig.BuildObstacle(World, "D", new Vec3(0f, 0f, 15f), Obstacle.ObstacleStates.BLOCKER, parent: level);
+        Obstacle w = LassoRig.BuildObstacle(World, "W", new Vec3(5f, 0f, 15f), Obstacle.ObstacleStates.WRAPPER, parent: level);
         var ownMarker = new SceneObject("O", w.Transform);
         ownMarker.AddComponent<SphereCollider>();
         ownMarker.AddComponent<SurroundColliders>().Configure(0, SurroundColliders.ColliderType.OBSTACLE, w);
@@ -156,7 +158,7 @@ public class EncirclementTests : GameTestBase
     [Fact]
     public void AnObstacleSettlesOnTheGroundAndCountsItsOwnMarkersOnce()
     {
-        Obstacle rock = LassoRig.BuildObstacle("Rock", new Vec3(2f, 0.5f, 3f), Obstacle.ObstacleStates.WRAPPER);
+        Obstacle rock = LassoRig.BuildObstacle(World, "Rock", new Vec3(2f, 0.5f, 3f), Obstacle.ObstacleStates.WRAPPER);
         var marker = new SceneObject("Edge", rock.Transform).AddComponent<SurroundColliders>();
         marker.Configure(2, SurroundColliders.ColliderType.OBSTACLE, rock);
         Host.Step();

@@ -1,3 +1,4 @@
+using Sundown.Tests;
 using HVGameplay;
 using Sundown.Engine;
 using Sundown.Game.Tests.Levels;
@@ -5,11 +6,12 @@ using Sundown.Game.Tests.Levels;
 namespace Sundown.Game.Tests.Lasso;
 
 /// <summary>An outlaw's looks, taunts, registration and being reeled in; the boss look.</summary>
+[Collection(ProcessState.NAME)]
 public class EnemyTests : GameTestBase
 {
-    private static HatWearer BuildLook(int hats, int decorations, Transform? parent = null)
+    private HatWearer BuildLook(int hats, int decorations, Transform? parent = null)
     {
-        var root = new SceneObject("Look", parent);
+        var root = parent != null ? new SceneObject("Look", parent) : new SceneObject("Look", World);
         root.SetActive(false);
         var hatBox = new SceneObject("Hats", root.Transform);
         var faceBox = new SceneObject("Faces", root.Transform);
@@ -47,7 +49,7 @@ public class EnemyTests : GameTestBase
     {
         TestLevelScenes.RegisterWorldTable(World);
         World.Store.SetInt(GameProgressManager.LEVEL_KEY, 7);
-        Enemy boss = LassoRig.BuildOutlaw("Boss", Vec3.ZERO);
+        Enemy boss = LassoRig.BuildOutlaw(World, "Boss", Vec3.ZERO);
         boss.IsBoss = true;
         boss.BossLook = BuildLook(3, 4, boss.Transform);
         Host.Step();
@@ -63,7 +65,7 @@ public class EnemyTests : GameTestBase
     [Fact]
     public void AnOrdinaryOutlawWearsOneOfItsHatColoursAndTauntsEveryFiveToNineSeconds()
     {
-        Enemy outlaw = LassoRig.BuildOutlaw("Outlaw", Vec3.ZERO);
+        Enemy outlaw = LassoRig.BuildOutlaw(World, "Outlaw", Vec3.ZERO);
         Host.Step();
         Assert.True(outlaw.HatMeshRenderer!.SceneObject.ActiveSelf);
         Assert.Contains(outlaw.HatMeshRenderer.Material!.Colour, outlaw.PossibleHatColors);
@@ -77,7 +79,7 @@ public class EnemyTests : GameTestBase
     [Fact]
     public void AStaticOutlawShowsAsCaughtInTheLevelCompleteColourAndNeverTaunts()
     {
-        Enemy outlaw = LassoRig.BuildOutlaw("Decoration", Vec3.ZERO);
+        Enemy outlaw = LassoRig.BuildOutlaw(World, "Decoration", Vec3.ZERO);
         outlaw.IsStatic = true;
         Host.Step();
         Assert.Equal(LassoRig.COMPLETE_COLOUR, outlaw.MeshRenderer!.Material!.Colour);
@@ -92,7 +94,7 @@ public class EnemyTests : GameTestBase
     [InlineData(true, true, "complete")]
     public void TheBodyColourFollowsTheCaptureState(bool caught, bool levelComplete, string colour)
     {
-        Enemy outlaw = LassoRig.BuildOutlaw("Outlaw", Vec3.ZERO);
+        Enemy outlaw = LassoRig.BuildOutlaw(World, "Outlaw", Vec3.ZERO);
         outlaw.MeshRenderer!.Material!.Colour = Rgba.WHITE;
         outlaw.AssignID(0);
         outlaw.ChangeMatColor(caught, levelComplete);
@@ -103,7 +105,7 @@ public class EnemyTests : GameTestBase
     [Fact]
     public void RegisteringTwiceListsTheMarkersTwiceButKeepsOneFlagPerMarker()
     {
-        Enemy outlaw = LassoRig.BuildOutlaw("Outlaw", new Vec3(1f, 0f, 2f));
+        Enemy outlaw = LassoRig.BuildOutlaw(World, "Outlaw", new Vec3(1f, 0f, 2f));
         outlaw.AssignID(3);
         outlaw.AssignID(5);
         Assert.Equal(8, outlaw.GetSurrounds().Count);
@@ -123,8 +125,8 @@ public class EnemyTests : GameTestBase
     [InlineData(-0.5f, false)]
     public void AHookedOutlawClosesInOnTheRopesEndByItsTimeAndIsHeldThereASecondMore(float time, bool moves)
     {
-        Enemy outlaw = LassoRig.BuildOutlaw("Outlaw", Vec3.ZERO);
-        var end = new SceneObject("RopeEnd").Transform;
+        Enemy outlaw = LassoRig.BuildOutlaw(World, "Outlaw", Vec3.ZERO);
+        var end = new SceneObject("RopeEnd", World).Transform;
         Vec3 target = new(0f, 0f, 5f);
         end.Position = target;
         Host.Step();
@@ -160,7 +162,7 @@ public class EnemyTests : GameTestBase
     [Fact]
     public void AHookedOutlawSpinsAtTwoThousandDegreesASecond()
     {
-        Enemy outlaw = LassoRig.BuildOutlaw("Outlaw", Vec3.ZERO);
+        Enemy outlaw = LassoRig.BuildOutlaw(World, "Outlaw", Vec3.ZERO);
         Host.Step();
         outlaw.SetIsBeingDragged(true, outlaw.Transform, 1f);
         Quat before = outlaw.Transform.Rotation;

@@ -21,12 +21,12 @@ public sealed class LassoRig
     public LassoRig(World world, Vec3 cameraOver)
     {
         World = world;
-        var cam = new SceneObject("Main Camera") { Tag = Camera.MAIN_TAG };
+        var cam = new SceneObject("Main Camera", World) { Tag = Camera.MAIN_TAG };
         cam.Transform.Position = new Vec3(cameraOver.x, CAMERA_HEIGHT, cameraOver.z);
         cam.Transform.Rotation = Quat.Euler(90f, 0f, 0f);
         Camera = cam.AddComponent<Camera>();
 
-        Rider = new SceneObject("Rider");
+        Rider = new SceneObject("Rider", World);
         Hand = new SceneObject("Hand", Rider.Transform).Transform;
         Hand.LocalPosition = new Vec3(0f, HAND_HEIGHT, 0f);
         Handle = new SceneObject("Handle", Rider.Transform).Transform;
@@ -108,9 +108,9 @@ public sealed class LassoRig
     }
 
     /// <summary>An outlaw (or a boss): tagged root with body and hat renderers, an animator, a body post and four marker posts (ids 0 to 3).</summary>
-    public static Enemy BuildOutlaw(string name, Vec3 position, Transform? parent = null, bool asTemplate = false, bool boss = false)
+    public static Enemy BuildOutlaw(World world, string name, Vec3 position, Transform? parent = null, bool asTemplate = false, bool boss = false)
     {
-        SceneObject root = asTemplate ? SceneObject.CreateTemplate(name) : new SceneObject(name, parent);
+        SceneObject root = asTemplate ? SceneObject.CreateTemplate(name) : parent != null ? new SceneObject(name, parent) : new SceneObject(name, world);
         root.Tag = "Enemy";
         root.SetActive(false);
         root.Transform.Position = position;
@@ -133,9 +133,9 @@ public sealed class LassoRig
     }
 
     /// <summary>A cactus or a rock: an obstacle with its post collider on the same object.</summary>
-    public static Obstacle BuildObstacle(string name, Vec3 position, Obstacle.ObstacleStates state, float radius = 0.2f, Transform? parent = null, bool asTemplate = false)
+    public static Obstacle BuildObstacle(World world, string name, Vec3 position, Obstacle.ObstacleStates state, float radius = 0.2f, Transform? parent = null, bool asTemplate = false)
     {
-        SceneObject obj = asTemplate ? SceneObject.CreateTemplate(name) : new SceneObject(name, parent);
+        SceneObject obj = asTemplate ? SceneObject.CreateTemplate(name) : parent != null ? new SceneObject(name, parent) : new SceneObject(name, world);
         obj.Transform.Position = position;
         Obstacle obstacle = obj.AddComponent<Obstacle>();
         obstacle.Configure(state);
@@ -153,9 +153,9 @@ public sealed class LassoRig
     /// <summary>Registers the outlaw, cactus and rock templates that level scene texts place by path.</summary>
     public static void RegisterTemplates(World world)
     {
-        world.Resources.RegisterTemplate(OUTLAW_TEMPLATE, () => BuildOutlaw("Outlaw", Vec3.ZERO, asTemplate: true).SceneObject);
-        world.Resources.RegisterTemplate(CACTUS_TEMPLATE, () => BuildObstacle("Cactus", Vec3.ZERO, Obstacle.ObstacleStates.BLOCKER, asTemplate: true).SceneObject);
-        world.Resources.RegisterTemplate(ROCK_TEMPLATE, () => BuildObstacle("Rock", Vec3.ZERO, Obstacle.ObstacleStates.WRAPPER, 0.4f, asTemplate: true).SceneObject);
+        world.Resources.RegisterTemplate(OUTLAW_TEMPLATE, () => BuildOutlaw(world, "Outlaw", Vec3.ZERO, asTemplate: true).SceneObject);
+        world.Resources.RegisterTemplate(CACTUS_TEMPLATE, () => BuildObstacle(world, "Cactus", Vec3.ZERO, Obstacle.ObstacleStates.BLOCKER, asTemplate: true).SceneObject);
+        world.Resources.RegisterTemplate(ROCK_TEMPLATE, () => BuildObstacle(world, "Rock", Vec3.ZERO, Obstacle.ObstacleStates.WRAPPER, 0.4f, asTemplate: true).SceneObject);
     }
 
     /// <summary>
@@ -175,7 +175,7 @@ public sealed class LassoRig
     }
 
     /// <summary>A piece of level content the bundle is parented to.</summary>
-    public static Transform BuildLevelPiece() => new SceneObject("Level").AddComponent<DataChunk>().Transform;
+    public static Transform BuildLevelPiece(World world) => new SceneObject("Level", world).AddComponent<DataChunk>().Transform;
 
     public static AnimatorController OutlawController()
     {

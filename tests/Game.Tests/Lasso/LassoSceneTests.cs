@@ -1,3 +1,4 @@
+using Sundown.Tests;
 using HVGameplay;
 using Sundown.Engine;
 using Sundown.Game.Tests.Levels;
@@ -8,6 +9,7 @@ namespace Sundown.Game.Tests.Lasso;
 /// The whole lasso in a headless level: the real rope, solver and length control, a level scene loaded by the
 /// level manager, and the player's drag through the scripted pointer, told as what the player sees.
 /// </summary>
+[Collection(ProcessState.NAME)]
 public class LassoSceneTests : GameTestBase
 {
     private static readonly Vec3 OUTLAW = new(0f, 0f, 4f);

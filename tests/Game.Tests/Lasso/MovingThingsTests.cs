@@ -10,6 +10,7 @@ namespace Sundown.Game.Tests.Lasso;
 /// that swings into a held rope makes it stuck as a still one does, never passes through it, and the player pulls
 /// the rope free. Each at the display rates players have.
 /// </summary>
+[Collection(ProcessState.NAME)]
 public class MovingThingsTests : GameTestBase
 {
     private static readonly Vec3 CENTRE = new(0f, 0f, 4.5f);
@@ -66,7 +67,7 @@ public class MovingThingsTests : GameTestBase
     [MemberData(nameof(Walks))]
     public void AnOutlawWoundRoundAndHeldKeepsWalkingStaysWrappedAndIsRopedIn(float fps, float speed, float heading)
     {
-        Enemy outlaw = LassoRig.BuildOutlaw("Walker", CENTRE);
+        Enemy outlaw = LassoRig.BuildOutlaw(World, "Walker", CENTRE);
         float rad = heading * MathF.PI / 180f;
         Vec3 pace = new Vec3(MathF.Cos(rad), 0f, MathF.Sin(rad)) * 1.2f;
         PatternMovement walk = Movement(outlaw.SceneObject, PatternMovement.TYPE.POSITION, CENTRE, CENTRE + pace, 1.2f / speed, toAndFro: true);
@@ -114,9 +115,9 @@ public class MovingThingsTests : GameTestBase
         // A gate: a pivot left of the rope's line turning a cactus on a 1.6 arm into it at 6 u/s, its tip coming to
         // rest 0.6 past the line. A turn about y takes +z toward +x.
         const float ARM = 1.6f, FROM = 10f, TO = 90f;
-        var pivot = new SceneObject("Gate");
+        var pivot = new SceneObject("Gate", World);
         pivot.Transform.Position = new Vec3(-1f, 0f, CENTRE.z);
-        Obstacle cactus = LassoRig.BuildObstacle("Cactus", Vec3.ZERO, Obstacle.ObstacleStates.BLOCKER, 0.2f, pivot.Transform);
+        Obstacle cactus = LassoRig.BuildObstacle(World, "Cactus", Vec3.ZERO, Obstacle.ObstacleStates.BLOCKER, 0.2f, pivot.Transform);
         cactus.Transform.LocalPosition = new Vec3(0f, 0f, ARM);
         float duration = (TO - FROM) * MathF.PI / 180f * ARM / 6f;
         PatternMovement swing = Movement(pivot, PatternMovement.TYPE.ROTATION, new Vec3(0f, FROM, 0f), new Vec3(0f, TO, 0f), duration, toAndFro: false);

@@ -1,8 +1,10 @@
+using Sundown.Tests;
 using Sundown.Engine;
 
 namespace Sundown.Game.Tests.Lasso;
 
 /// <summary>The player controller's states and its handling of the touch, through the scripted pointer.</summary>
+[Collection(ProcessState.NAME)]
 public class PlayerControllerTests : GameTestBase
 {
     private const float TOLERANCE = 1e-3f;
@@ -14,7 +16,7 @@ public class PlayerControllerTests : GameTestBase
     {
         m_sounds.Install();
         m_rig = new LassoRig(World, new Vec3(0f, 0f, 4f));
-        m_outlaw = LassoRig.BuildOutlaw("Outlaw", new Vec3(8f, 0f, 8f), LassoRig.BuildLevelPiece());
+        m_outlaw = LassoRig.BuildOutlaw(World, "Outlaw", new Vec3(8f, 0f, 8f), LassoRig.BuildLevelPiece(World));
         Host.Step();
     }
 
@@ -86,7 +88,7 @@ public class PlayerControllerTests : GameTestBase
     [InlineData(40f)]
     public void ADragStraightThroughACactusSlidesTheHandleRoundItTouchingIt(float speed)
     {
-        Obstacle cactus = LassoRig.BuildObstacle("Cactus", new Vec3(0f, 0f, 4f), Obstacle.ObstacleStates.BLOCKER, radius: 0.3f);
+        Obstacle cactus = LassoRig.BuildObstacle(World, "Cactus", new Vec3(0f, 0f, 4f), Obstacle.ObstacleStates.BLOCKER, radius: 0.3f);
         StartPlay();
         Host.Pointer.Down(m_rig.ScreenOf(Ground(0.02f, 2f)));
         Host.Step();
@@ -196,7 +198,7 @@ public class PlayerControllerTests : GameTestBase
     [Fact]
     public void AStuckOverStretchedRopeHoldsTheHandleWithinTwoOfWhereItStuckUntilItIsFree()
     {
-        Obstacle cactus = LassoRig.BuildObstacle("Cactus", new Vec3(-8f, 0f, 8f), Obstacle.ObstacleStates.BLOCKER);
+        Obstacle cactus = LassoRig.BuildObstacle(World, "Cactus", new Vec3(-8f, 0f, 8f), Obstacle.ObstacleStates.BLOCKER);
         StartPlay();
         // Taut at the moment it sticks, as when a drag catches the rope on a cactus.
         Host.Pointer.Down(m_rig.ScreenOf(Ground(0.5f, 6f)));
@@ -221,10 +223,10 @@ public class PlayerControllerTests : GameTestBase
     [Fact]
     public void APressOnAControlLeavesTheRopeButItsReleaseStillRetracts()
     {
-        var canvas = new SceneObject("Canvas");
+        var canvas = new SceneObject("Canvas", World);
         canvas.AddComponent<Canvas>();
         canvas.AddComponent<CanvasScaler>().ReferenceResolution = new Vec2(World.Screen.Width, World.Screen.Height);
-        new SceneObject("EventSystem").AddComponent<EventSystem>();
+        new SceneObject("EventSystem", World).AddComponent<EventSystem>();
         RectTransform rt = new SceneObject("Restart", canvas.Transform).AddComponent<RectTransform>();
         rt.Anchor(Vec2.ZERO, new Vec2(100f, 100f), new Vec2(120f, 120f));
         rt.Pivot = new Vec2(0.5f, 0.5f);
@@ -260,14 +262,14 @@ public class PlayerControllerTests : GameTestBase
     [Fact]
     public void AResetRegistersTheReloadedOutlawsFromIdZeroInTheOrderFound()
     {
-        Enemy second = LassoRig.BuildOutlaw("Second", new Vec3(-8f, 0f, 8f));
+        Enemy second = LassoRig.BuildOutlaw(World, "Second", new Vec3(-8f, 0f, 8f));
         StartPlay();
         Assert.Equal((0, 1), (m_outlaw.EnemyID, second.EnemyID));
 
         GameplayEvents.SendResetLevelEvent();
         Assert.Null(Player.RegisteredEnemy(0));
         SceneObject.DestroyImmediate(m_outlaw.SceneObject);
-        Enemy third = LassoRig.BuildOutlaw("Third", new Vec3(0f, 0f, 8f));
+        Enemy third = LassoRig.BuildOutlaw(World, "Third", new Vec3(0f, 0f, 8f));
         GameplayEvents.SendPostResetLevelEvent();
 
         Assert.Equal((0, 1), (second.EnemyID, third.EnemyID));

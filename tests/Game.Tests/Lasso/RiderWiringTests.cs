@@ -3,6 +3,7 @@ using Sundown.Engine;
 namespace Sundown.Game.Tests.Lasso;
 
 /// <summary>The rider's controllers refuse to wake with a wire missing, naming it, rather than failing in play with a null reference.</summary>
+[Collection(ProcessState.NAME)]
 public class RiderWiringTests : GameTestBase
 {
     public static TheoryData<string, Action<SceneObject>> Unwired => new()
@@ -20,7 +21,7 @@ public class RiderWiringTests : GameTestBase
         SceneObject template = RiderPrefab.Build(World.Resources);
         unwire(template);
 
-        var e = Assert.ThrowsAny<Exception>(() => SceneObject.Instantiate(template));
+        var e = Assert.ThrowsAny<Exception>(() => SceneObject.Instantiate(template, World));
 
         Assert.Contains(message, e.ToString());
     }
@@ -29,7 +30,7 @@ public class RiderWiringTests : GameTestBase
     public void The_rider_as_built_wakes_without_a_word()
     {
         GameContent.Register(World.Resources);
-        SceneObject rider = SceneObject.Instantiate(RiderPrefab.Build(World.Resources));
+        SceneObject rider = SceneObject.Instantiate(RiderPrefab.Build(World.Resources), World);
         Host.Step();
 
         Assert.True(rider.GetComponent<PlayerController>()!.IsActiveAndEnabled);

@@ -1,8 +1,10 @@
+using Sundown.Tests;
 using Sundown.Engine;
 
 namespace Sundown.Game.Tests.Lasso;
 
 /// <summary>The rope's length control, its notifications bookkeeping, colours and the retraction.</summary>
+[Collection(ProcessState.NAME)]
 public class RopeControllerTests : GameTestBase
 {
     private readonly LassoRig m_rig;

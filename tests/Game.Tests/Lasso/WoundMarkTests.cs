@@ -1,8 +1,10 @@
+using Sundown.Tests;
 using Sundown.Engine;
 
 namespace Sundown.Game.Tests.Lasso;
 
 /// <summary>The ring round an outlaw: it fills arc by arc with the markers touched, and answers becoming wrapped and being lost.</summary>
+[Collection(ProcessState.NAME)]
 public sealed class WoundMarkTests : GameTestBase
 {
     private readonly SoundRecorder m_sounds = new();
@@ -20,7 +22,7 @@ public sealed class WoundMarkTests : GameTestBase
     [Fact]
     public void TheRingFillsWithTheMarkersTouchedSwellsWhenWrappedAndShrinksBackWhenLost()
     {
-        Enemy outlaw = LassoRig.BuildOutlaw("Outlaw", Vec3.ZERO);
+        Enemy outlaw = LassoRig.BuildOutlaw(World, "Outlaw", Vec3.ZERO);
         outlaw.SceneObject.SetActive(true);
         Host.Step();
         outlaw.AssignID(0);
@@ -68,7 +70,7 @@ public sealed class WoundMarkTests : GameTestBase
     [Fact]
     public void ADecorativeOutlawShownAsCaughtGetsNoRing()
     {
-        Enemy outlaw = LassoRig.BuildOutlaw("Statue", Vec3.ZERO);
+        Enemy outlaw = LassoRig.BuildOutlaw(World, "Statue", Vec3.ZERO);
         outlaw.IsStatic = true;
         outlaw.SceneObject.SetActive(true);
         Host.Step();

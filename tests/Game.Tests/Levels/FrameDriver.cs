@@ -8,9 +8,9 @@ public sealed class FrameDriver : Component
 {
     [NonSerialized] private readonly Queue<Action> m_onUpdate = new();
 
-    public static FrameDriver Create()
+    public static FrameDriver Create(World world)
     {
-        var obj = new SceneObject("FrameDriver");
+        var obj = new SceneObject("FrameDriver", world);
         obj.DontDestroyOnLoad();
         return obj.AddComponent<FrameDriver>();
     }

@@ -1,3 +1,4 @@
+using Sundown.Tests;
 using System.Diagnostics;
 using System.Globalization;
 using System.Text;
@@ -12,6 +13,7 @@ namespace Sundown.Game.Tests.Levels;
 /// the level flow loads a level. Every one must either load or be refused with one message naming its file and
 /// line, and none may crash the game or keep a frame busy for long.
 /// </summary>
+[Collection(ProcessState.NAME)]
 public sealed partial class LevelFileFuzzTests : GameTestBase
 {
     private const int MUTANTS = 2500;

@@ -1,8 +1,10 @@
+using Sundown.Tests;
 using HVGameplay;
 using Sundown.Engine;
 
 namespace Sundown.Game.Tests.Levels;
 
+[Collection(ProcessState.NAME)]
 public class LevelLoadingTests : GameTestBase
 {
     private readonly GameplayEventLog m_events;
@@ -49,7 +51,7 @@ public class LevelLoadingTests : GameTestBase
             requestFrame = World.Time.FrameCount;
             levels.LoadNextLevel();
         }
-        var driver = FrameDriver.Create();
+        var driver = FrameDriver.Create(World);
         Host.Step();
         switch (phase)
         {

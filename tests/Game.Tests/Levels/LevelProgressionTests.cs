@@ -1,8 +1,10 @@
+using Sundown.Tests;
 using HVGameplay;
 using Sundown.Engine;
 
 namespace Sundown.Game.Tests.Levels;
 
+[Collection(ProcessState.NAME)]
 public class LevelProgressionTests : GameTestBase
 {
     private readonly GameplayEventLog m_events;

@@ -1,7 +1,9 @@
+using Sundown.Tests;
 using Sundown.Engine;
 
 namespace Sundown.Game.Tests.Levels;
 
+[Collection(ProcessState.NAME)]
 public class LevelResetTests : GameTestBase
 {
     private readonly GameplayEventLog m_events;
@@ -12,7 +14,7 @@ public class LevelResetTests : GameTestBase
     {
         TestLevelScenes.RegisterWorldTable(World);
         m_events = new GameplayEventLog(World);
-        m_driver = FrameDriver.Create();
+        m_driver = FrameDriver.Create(World);
         m_levels = LevelManager.Instance!;
         WaitForLoads(1);
         // On the second level, as the restart control finds it once the first has been cleaned away.

@@ -1,13 +1,15 @@
+using Sundown.Tests;
 using HVGameplay;
 using Sundown.Engine;
 
 namespace Sundown.Game.Tests.Levels;
 
+[Collection(ProcessState.NAME)]
 public class WantedPosterTests : GameTestBase
 {
     private readonly Transform m_screen;
 
-    public WantedPosterTests() => m_screen = new SceneObject("Screen").Transform;
+    public WantedPosterTests() => m_screen = new SceneObject("Screen", World).Transform;
 
     private void StartInWorld(int world)
     {
@@ -28,7 +30,7 @@ public class WantedPosterTests : GameTestBase
     public void APosterShowsTheNameAndPortraitOfItsWorldsBoss(int world, int offset, string name, int bossWorld)
     {
         StartInWorld(world);
-        PhotoBooth booth = PhotoBoothSetup.Create();
+        PhotoBooth booth = PhotoBoothSetup.Create(World);
         var recorder = new PortraitRecorder(World, booth);
         WantedPoster poster = WantedPosterLayout.Create(m_screen, Vec2.ZERO, offset);
         Host.Step(1);
@@ -52,7 +54,7 @@ public class WantedPosterTests : GameTestBase
     public void PostersStartingTogetherGetTheirPortraitsOneFrameApartInTurnAndTheTexturesCycle()
     {
         StartInWorld(2);
-        PhotoBooth booth = PhotoBoothSetup.Create();
+        PhotoBooth booth = PhotoBoothSetup.Create(World);
         var recorder = new PortraitRecorder(World, booth);
         for (int i = 0; i < 3; i++) booth.TakePhotoForWorld(i, _ => { });
         Host.Step(3);
@@ -96,7 +98,7 @@ public class WantedPosterTests : GameTestBase
     public void AnOffsetBeforeTheFirstWorldShowsTheFirstBoss()
     {
         StartInWorld(0);
-        PhotoBooth booth = PhotoBoothSetup.Create();
+        PhotoBooth booth = PhotoBoothSetup.Create(World);
         var recorder = new PortraitRecorder(World, booth);
         WantedPoster poster = WantedPosterLayout.Create(m_screen, Vec2.ZERO, -1);
         Host.Step(2);
@@ -109,7 +111,7 @@ public class WantedPosterTests : GameTestBase
     public void APosterClosedBeforeItsPortraitArrivesIsLeftAlone()
     {
         StartInWorld(1);
-        PhotoBooth booth = PhotoBoothSetup.Create();
+        PhotoBooth booth = PhotoBoothSetup.Create(World);
         WantedPoster first = WantedPosterLayout.Create(m_screen, Vec2.ZERO);
         WantedPoster second = WantedPosterLayout.Create(m_screen, Vec2.ZERO);
         Host.Step(1);
@@ -123,7 +125,7 @@ public class WantedPosterTests : GameTestBase
     [Fact]
     public void TheBoothRefusesRequestsItCannotServeAndForgetsQueuedOnesWhenSwitchedOff()
     {
-        PhotoBooth booth = PhotoBoothSetup.Create();
+        PhotoBooth booth = PhotoBoothSetup.Create(World);
         Assert.Same(booth, PhotoBooth.Instance);
         Assert.Throws<ArgumentNullException>(() => booth.TakePhotoForWorld(0, null!));
 

@@ -1,7 +1,9 @@
+using Sundown.Tests;
 using HVGameplay;
 
 namespace Sundown.Game.Tests.Levels;
 
+[Collection(ProcessState.NAME)]
 public class WorldsDataTests : GameTestBase
 {
     [Theory]

@@ -1,7 +1,9 @@
+using Sundown.Tests;
 using Sundown.Engine;
 
 namespace Sundown.Game.Tests.Models;
 
+[Collection(ProcessState.NAME)]
 public class MeshQualityTests
 {
     [Theory]

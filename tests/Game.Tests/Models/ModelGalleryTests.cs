@@ -7,8 +7,8 @@ public class ModelGalleryTests
     [Fact]
     public void EveryModelStandsInTheGalleryUnderItsName()
     {
-        _ = new World();
-        SceneObject gallery = ModelGallery.Build();
+        var world = new World();
+        SceneObject gallery = ModelGallery.Build(world);
         var drawn = new HashSet<Mesh>();
         foreach (MeshRenderer r in gallery.GetComponentsInChildren<MeshRenderer>()) drawn.Add(r.Mesh!);
         foreach (ModelCatalogue.Item item in ModelCatalogue.All()) Assert.True(drawn.Contains(item.Build()), $"{item.Name} is not in the gallery");
@@ -21,8 +21,8 @@ public class ModelGalleryTests
     [Fact]
     public void NeighboursNeverOverlapAndShelvesRunBackInTurn()
     {
-        _ = new World();
-        SceneObject gallery = ModelGallery.Build();
+        var world = new World();
+        SceneObject gallery = ModelGallery.Build(world);
         float previousBack = float.NegativeInfinity;
         for (int s = 0; s < gallery.Transform.ChildCount; s++)
         {
@@ -40,11 +40,11 @@ public class ModelGalleryTests
     [Fact]
     public void AGalleryUnderAParentKeepsItsLayout()
     {
-        _ = new World();
-        var parent = new SceneObject("Stage");
+        var world = new World();
+        var parent = new SceneObject("Stage", world);
         parent.Transform.LocalPosition = new Vec3(100f, 0f, 50f);
-        SceneObject placed = ModelGallery.Build(parent.Transform);
-        SceneObject loose = ModelGallery.Build();
+        SceneObject placed = ModelGallery.Build(world, parent.Transform);
+        SceneObject loose = ModelGallery.Build(world);
         Assert.Same(parent.Transform, placed.Transform.Parent);
         Transform a = placed.Transform.GetChild(0).GetChild(1), b = loose.Transform.GetChild(0).GetChild(1);
         Assert.Equal(b.Position + new Vec3(100f, 0f, 50f), a.Position);

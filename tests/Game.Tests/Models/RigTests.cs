@@ -170,8 +170,8 @@ public class RigTests
     [Fact]
     public void CreateMakesTheHierarchyWithOneMaterialPerSubMesh()
     {
-        _ = new World();
-        SceneObject outlaw = OutlawModel.Rig.Create();
+        var world = new World();
+        SceneObject outlaw = OutlawModel.Rig.Create(world);
         Transform hat = outlaw.Transform.Find("Head/Hat")!;
         MeshRenderer renderer = hat.SceneObject.GetComponent<MeshRenderer>()!;
         Assert.Same(OutlawModel.Hat, renderer.Mesh);
@@ -179,9 +179,9 @@ public class RigTests
         Assert.Equal(OutlawModel.DEFAULT_HAT_COLOUR, renderer.GetSharedMaterial(0).Colour);
         Assert.Equal(OutlawModel.Rig.RestPosition("Hat"), hat.Position);
         // Two outlaws never share a material, so recolouring one body leaves the other alone.
-        SceneObject other = OutlawModel.Rig.Create();
+        SceneObject other = OutlawModel.Rig.Create(world);
         Assert.NotSame(renderer.GetSharedMaterial(0), other.Transform.Find("Head/Hat")!.SceneObject.GetComponent<MeshRenderer>()!.GetSharedMaterial(0));
-        Assert.Null(CowboyModel.Rig.Create().Transform.Find("Torso/ThrowArm/Hand")!.SceneObject.GetComponent<MeshRenderer>());
+        Assert.Null(CowboyModel.Rig.Create(world).Transform.Find("Torso/ThrowArm/Hand")!.SceneObject.GetComponent<MeshRenderer>());
     }
 
     public static TheoryData<string> BrokenRigs() => new() { "duplicate", "unknown parent", "materials" };

@@ -19,9 +19,9 @@ public static class MotionFixture
     /// <summary>An arch in the xy plane: up from the origin, across, and down to (1, 0, 0).</summary>
     public static readonly Vec3[] ARCH = [new(0, 0, 0), new(0, 1, 0), new(1, 1, 0), new(1, 0, 0)];
 
-    public static Spline SplineOf(Vec3[] points, Transform? parent = null, bool worldSpace = false, params Spline.BezierControlPointMode[] modes)
+    public static Spline SplineOf(World world, Vec3[] points, Transform? parent = null, bool worldSpace = false, params Spline.BezierControlPointMode[] modes)
     {
-        var obj = new SceneObject("Spline", parent);
+        var obj = parent != null ? new SceneObject("Spline", parent) : new SceneObject("Spline", world);
         obj.SetActive(false);
         Spline spline = obj.AddComponent<Spline>();
         spline.m_points = [.. points];
@@ -44,9 +44,9 @@ public static class MotionFixture
     }
 
     /// <summary>An object with one delay movement per duration (then a pattern over them, when asked).</summary>
-    public static (Pattern pattern, List<PatternMovement> movements) Delays(float[] durations, bool pingpong = false, float offset = 0f)
+    public static (Pattern pattern, List<PatternMovement> movements) Delays(World world, float[] durations, bool pingpong = false, float offset = 0f)
     {
-        var obj = new SceneObject("Patterned");
+        var obj = new SceneObject("Patterned", world);
         obj.SetActive(false);
         var movements = durations.Select(d => Movement(obj, PatternMovement.TYPE.DELAY, Vec3.ZERO, Vec3.ZERO, d)).ToList();
         Pattern pattern = obj.AddComponent<Pattern>();

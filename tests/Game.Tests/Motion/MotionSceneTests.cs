@@ -1,3 +1,4 @@
+using Sundown.Tests;
 using HVGameplay;
 using Sundown.Engine;
 using Sundown.Game.Tests.Levels;
@@ -6,6 +7,7 @@ using static Sundown.Game.Tests.Motion.MotionFixture;
 namespace Sundown.Game.Tests.Motion;
 
 /// <summary>Moving outlaws and obstacles written in the scene file format, as later worlds' levels place them.</summary>
+[Collection(ProcessState.NAME)]
 public class MotionSceneTests : GameTestBase
 {
     private const string MOVING = """

@@ -1,3 +1,4 @@
+using Sundown.Tests;
 using HVGameplay;
 using Sundown.Engine;
 using static HVGameplay.PatternMovement.TYPE;
@@ -5,6 +6,7 @@ using static Sundown.Game.Tests.Motion.MotionFixture;
 
 namespace Sundown.Game.Tests.Motion;
 
+[Collection(ProcessState.NAME)]
 public class PatternMovementTests : GameTestBase
 {
     private static readonly Vec3 s_away = new(0, 0, 10);
@@ -31,7 +33,7 @@ public class PatternMovementTests : GameTestBase
     [MemberData(nameof(Poses))]
     public void TheTargetShowsTheShapedBlendAtEachMoment(PatternMovement.TYPE type, float[] from, float[] to, bool reversed, string? curve, float seconds, float[] expected)
     {
-        var obj = new SceneObject("Mover");
+        var obj = new SceneObject("Mover", World);
         obj.Transform.LocalPosition = new Vec3(7, 7, 7);
         PatternMovement m = Movement(obj, type, V(from), V(to), 2f);
         m.m_reversed = reversed;
@@ -52,7 +54,7 @@ public class PatternMovementTests : GameTestBase
     [Fact]
     public void AStartPhaseCoversTheCycleFromThePhaseRoundToItself()
     {
-        var obj = new SceneObject("Mover");
+        var obj = new SceneObject("Mover", World);
         PatternMovement m = Movement(obj, POSITION, Vec3.ZERO, s_away, 2f);
         m.m_initialTime = 0.5f;
 
@@ -74,7 +76,7 @@ public class PatternMovementTests : GameTestBase
     [InlineData(true, 2.5f, 7.5f, 2.5f)]
     public void LoopsAddRunsAndPingPongTurnsEveryOtherOneAround(bool pingpong, float first, float second, float third)
     {
-        var obj = new SceneObject("Mover");
+        var obj = new SceneObject("Mover", World);
         PatternMovement m = Movement(obj, POSITION, Vec3.ZERO, s_away, 1f, playAtStart: false);
         m.m_loops = 2;
         m.m_pingpong = pingpong;
@@ -97,7 +99,7 @@ public class PatternMovementTests : GameTestBase
     [Fact]
     public void ANegativeLoopCountRepeatsForeverWithoutCallingBack()
     {
-        var obj = new SceneObject("Spinner");
+        var obj = new SceneObject("Spinner", World);
         PatternMovement m = Movement(obj, ROTATION, Vec3.ZERO, new Vec3(0, 360, 0), 0.5f, playAtStart: false);
         m.m_loops = -1;
         bool called = false;
@@ -111,7 +113,7 @@ public class PatternMovementTests : GameTestBase
     [Fact]
     public void OvershootingTheEndHandsTheOverflowToTheCallback()
     {
-        var obj = new SceneObject("Mover");
+        var obj = new SceneObject("Mover", World);
         PatternMovement m = Movement(obj, POSITION, Vec3.ZERO, s_away, 0.1375f, playAtStart: false);
         float? overflow = null;
         m.Play(o => overflow = o);
@@ -125,7 +127,7 @@ public class PatternMovementTests : GameTestBase
     [Fact]
     public void AMovementWithoutDurationEndsOnItsFirstFrameWithoutSettingAPose()
     {
-        var obj = new SceneObject("Mover");
+        var obj = new SceneObject("Mover", World);
         obj.Transform.LocalPosition = new Vec3(7, 7, 7);
         PatternMovement m = Movement(obj, POSITION, Vec3.ZERO, s_away, 0f, playAtStart: false);
         float? overflow = null;
@@ -138,7 +140,7 @@ public class PatternMovementTests : GameTestBase
     [Fact]
     public void PauseHoldsTheTimerAndStopRewindsAndCanResetThePose()
     {
-        var obj = new SceneObject("Mover");
+        var obj = new SceneObject("Mover", World);
         PatternMovement m = Movement(obj, POSITION, new Vec3(1, 0, 0), s_away, 2f);
         Host.Step(Frames(1f));
         m.Pause();
@@ -156,8 +158,8 @@ public class PatternMovementTests : GameTestBase
     [Fact]
     public void AnotherTargetIsMovedInsteadOfTheComponentsOwnObject()
     {
-        var driver = new SceneObject("Driver");
-        var gate = new SceneObject("Gate");
+        var driver = new SceneObject("Driver", World);
+        var gate = new SceneObject("Gate", World);
         PatternMovement m = Movement(driver, POSITION, Vec3.ZERO, s_away, 2f);
         m.SetMovementTarget(gate.Transform);
         Host.Step(Frames(1f));

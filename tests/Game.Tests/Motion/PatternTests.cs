@@ -1,9 +1,11 @@
+using Sundown.Tests;
 using HVGameplay;
 using Sundown.Engine;
 using static Sundown.Game.Tests.Motion.MotionFixture;
 
 namespace Sundown.Game.Tests.Motion;
 
+[Collection(ProcessState.NAME)]
 public class PatternTests : GameTestBase
 {
     public PatternTests() => Host.FrameTime = FRAME;
@@ -13,7 +15,7 @@ public class PatternTests : GameTestBase
     [InlineData(true, "0+ 1+ 2+ 2- 1- 0- 0+ 1+")]
     public void MovementsPlayInTurnWrappingRoundOrPingPonging(bool pingpong, string expected)
     {
-        (Pattern pattern, _) = Delays([1f, 1f, 1f], pingpong);
+        (Pattern pattern, _) = Delays(World, [1f, 1f, 1f], pingpong);
         var seen = new List<string>();
         Host.Step(8);
         for (int i = 0; i < 8; i++)
@@ -33,7 +35,7 @@ public class PatternTests : GameTestBase
     [InlineData(new[] { 1f, -3f, 1f }, false, 1.5f, 2, false, 0.5f)] // a negative duration plays like none
     public void TheTimeOffsetSkipsTheMovementsItCovers(float[] durations, bool pingpong, float offset, int current, bool backwards, float into)
     {
-        (Pattern pattern, List<PatternMovement> movements) = Delays(durations, pingpong, offset);
+        (Pattern pattern, List<PatternMovement> movements) = Delays(World, durations, pingpong, offset);
         Host.Step(1);
         Assert.Equal((current, backwards), (pattern.Current, pattern.IsGoingBackwards));
         Assert.Equal(into + FRAME, movements[current].Timer, tolerance: 1e-4);
@@ -48,7 +50,7 @@ public class PatternTests : GameTestBase
         // Durations that never end on a frame boundary, in an order where the next movement updates after the one
         // that just finished (0 → 1) and before it (2 → 0): the sequence must keep exact time either way.
         float[] durations = [0.1f, 1f, 0.3f];
-        (Pattern pattern, List<PatternMovement> movements) = Delays(durations, pingpong);
+        (Pattern pattern, List<PatternMovement> movements) = Delays(World, durations, pingpong);
         float done = 0f;
         (int index, bool backwards) playing = (0, false);
         int runs = 0;
@@ -70,7 +72,7 @@ public class PatternTests : GameTestBase
     [Fact]
     public void TheNextMovementTakesItsPoseInTheFrameThePreviousOneEnded()
     {
-        var obj = new SceneObject("Slider");
+        var obj = new SceneObject("Slider", World);
         obj.SetActive(false);
         Movement(obj, PatternMovement.TYPE.POSITION, Vec3.ZERO, new Vec3(0, 0, 1), 0.1f);
         PatternMovement back = Movement(obj, PatternMovement.TYPE.POSITION, new Vec3(0, 0, 1), new Vec3(0, 0, 2), 1f);
@@ -85,7 +87,7 @@ public class PatternTests : GameTestBase
     [Fact]
     public void MovementsUnderAPatternGiveUpPlayingByThemselvesWhicheverCameFirst()
     {
-        var obj = new SceneObject("Patterned");
+        var obj = new SceneObject("Patterned", World);
         PatternMovement early = Movement(obj, PatternMovement.TYPE.DELAY, Vec3.ZERO, Vec3.ZERO, 1f);
         early.m_loops = -1;
         early.m_pingpong = true;
@@ -102,7 +104,7 @@ public class PatternTests : GameTestBase
     [Fact]
     public void PlayingThePatternAgainMovesOnWithoutLeavingASecondChainRunning()
     {
-        (Pattern pattern, List<PatternMovement> movements) = Delays([1f, 1f, 1f]);
+        (Pattern pattern, List<PatternMovement> movements) = Delays(World, [1f, 1f, 1f]);
         Host.Step(4);
         pattern.PlayPattern();
         Assert.Equal(1, pattern.Current);
@@ -116,11 +118,11 @@ public class PatternTests : GameTestBase
     [Fact]
     public void StoppingHaltsTheRunningMovementAndIsHarmlessBeforeTheStart()
     {
-        (Pattern idle, _) = Delays([1f]);
+        (Pattern idle, _) = Delays(World, [1f]);
         idle.m_playOnStart = false;
         idle.StopPattern();
 
-        (Pattern pattern, List<PatternMovement> movements) = Delays([1f, 1f]);
+        (Pattern pattern, List<PatternMovement> movements) = Delays(World, [1f, 1f]);
         Host.Step(4);
         pattern.StopPattern();
         Host.Step(40);
@@ -134,7 +136,7 @@ public class PatternTests : GameTestBase
     [InlineData(new[] { 0f, 0f }, "take no time")]
     public void APatternThatCannotPlaySaysSoOnceAndStaysStill(float[] durations, string why)
     {
-        (Pattern pattern, _) = Delays(durations);
+        (Pattern pattern, _) = Delays(World, durations);
         Host.Step(2);
         pattern.PlayPattern();
         Host.Step(2);

@@ -1,3 +1,4 @@
+using Sundown.Tests;
 using HVGameplay;
 using Sundown.Engine;
 using static HVGameplay.Spline.BezierControlPointMode;
@@ -5,6 +6,7 @@ using static Sundown.Game.Tests.Motion.MotionFixture;
 
 namespace Sundown.Game.Tests.Motion;
 
+[Collection(ProcessState.NAME)]
 public class SplineEditingTests : GameTestBase
 {
     // Two open curves; anchor 3 has its handles at distances 1 (point 2) and 2 (point 4).
@@ -25,7 +27,7 @@ public class SplineEditingTests : GameTestBase
     [MemberData(nameof(Enforced))]
     public void TheOppositeHandleFollowsTheAnchorsMode(Spline.BezierControlPointMode mode, int index, float[] moved, float[] p2, float[] p3, float[] p4)
     {
-        Spline spline = SplineOf(s_twoCurves, modes: [Free, mode, Free]);
+        Spline spline = SplineOf(World, s_twoCurves, modes: [Free, mode, Free]);
         spline.SetControlPoint(index, V(moved));
         Near(V(p2), spline.GetControlPoint(2));
         Near(V(p3), spline.GetControlPoint(3));
@@ -37,7 +39,7 @@ public class SplineEditingTests : GameTestBase
     [Fact]
     public void EndAnchorsOfAnOpenSplineEnforceNothing()
     {
-        Spline spline = SplineOf(STRAIGHT, modes: [Mirrored, Mirrored]);
+        Spline spline = SplineOf(World, STRAIGHT, modes: [Mirrored, Mirrored]);
         spline.SetControlPoint(1, new Vec3(2, 5, 0));
         spline.SetControlPoint(2, new Vec3(3, -5, 0));
         Assert.Equal([new(1, 0, 0), new(2, 5, 0), new(3, -5, 0), new(4, 0, 0)], spline.Points);
@@ -46,7 +48,7 @@ public class SplineEditingTests : GameTestBase
     [Fact]
     public void SettingAModeAppliesItAtOnceAndReportsItForEachPointOfTheAnchor()
     {
-        Spline spline = SplineOf(s_twoCurves, modes: [Free, Free, Free]);
+        Spline spline = SplineOf(World, s_twoCurves, modes: [Free, Free, Free]);
         spline.SetControlPointMode(2, Mirrored);
         Assert.Equal([Free, Mirrored, Mirrored, Mirrored, Free], Enumerable.Range(1, 5).Select(spline.GetControlPointMode));
         Near(new Vec3(4, 0, 0), spline.GetControlPoint(4));
@@ -55,7 +57,7 @@ public class SplineEditingTests : GameTestBase
     [Fact]
     public void ALoopJoinsTheEndsAndMovesThemTogether()
     {
-        Spline spline = SplineOf(s_twoCurves, modes: [Mirrored, Free, Aligned]);
+        Spline spline = SplineOf(World, s_twoCurves, modes: [Mirrored, Free, Aligned]);
         spline.Loop = true;
         Assert.Equal(spline.GetControlPoint(0), spline.GetControlPoint(6));
         Assert.Equal(Mirrored, spline.m_modes[2]);
@@ -80,9 +82,9 @@ public class SplineEditingTests : GameTestBase
     [Fact]
     public void WorldSpaceEditsArriveInLocalSpaceAndClosingTheLoopKeepsTheStoredPoints()
     {
-        var level = new SceneObject("Level");
+        var level = new SceneObject("Level", World);
         level.Transform.Position = new Vec3(0, 0, 30);
-        Spline spline = SplineOf(s_twoCurves, level.Transform, worldSpace: true, modes: [Free, Free, Free]);
+        Spline spline = SplineOf(World, s_twoCurves, level.Transform, worldSpace: true, modes: [Free, Free, Free]);
         spline.SetControlPoint(3, new Vec3(3, 1, 30));
         Near(new Vec3(3, 1, 0), spline.GetControlPoint(3));
         Near(new Vec3(3, 1, 30), spline.GetPoint(0.5f));
@@ -95,7 +97,7 @@ public class SplineEditingTests : GameTestBase
     [Fact]
     public void InsertingSplitsACurveAtTheMidpointOfItsAnchors()
     {
-        Spline spline = SplineOf(STRAIGHT);
+        Spline spline = SplineOf(World, STRAIGHT);
         spline.AddPointAtIndex(0);
         spline.AddPointAtIndex(2);
         Assert.Equal(4, spline.ControlPointCount);
@@ -111,7 +113,7 @@ public class SplineEditingTests : GameTestBase
     [Fact]
     public void AnInsertedAnchorLeavesTheModesOfTheOthersWhereTheyWere()
     {
-        Spline spline = SplineOf(s_twoCurves, modes: [Aligned, Mirrored, Free]);
+        Spline spline = SplineOf(World, s_twoCurves, modes: [Aligned, Mirrored, Free]);
         spline.AddPointAtIndex(1);
         Assert.Equal([Aligned, Aligned, Mirrored, Free], spline.m_modes);
         Assert.Equal(Mirrored, spline.GetControlPointMode(6));
@@ -120,7 +122,7 @@ public class SplineEditingTests : GameTestBase
     [Fact]
     public void InsertingIntoALoopKeepsItClosed()
     {
-        Spline spline = SplineOf(s_twoCurves, modes: [Free, Free, Free]);
+        Spline spline = SplineOf(World, s_twoCurves, modes: [Free, Free, Free]);
         spline.Loop = true;
         spline.AddPointAtIndex(2);
         Assert.Equal(10, spline.ControlPointCount);
@@ -131,7 +133,7 @@ public class SplineEditingTests : GameTestBase
     [Fact]
     public void InitSplineResetsOnlyAnEmptySpline()
     {
-        Spline spline = SplineOf(s_twoCurves);
+        Spline spline = SplineOf(World, s_twoCurves);
         spline.InitSpline();
         Assert.Equal(7, spline.ControlPointCount);
         spline.Points = [];

@@ -1,9 +1,11 @@
+using Sundown.Tests;
 using HVGameplay;
 using Sundown.Engine;
 using static Sundown.Game.Tests.Motion.MotionFixture;
 
 namespace Sundown.Game.Tests.Motion;
 
+[Collection(ProcessState.NAME)]
 public class SplineEvaluationTests : GameTestBase
 {
     public static TheoryData<string, float, bool, float[]> Points => new()
@@ -28,7 +30,7 @@ public class SplineEvaluationTests : GameTestBase
     [MemberData(nameof(Points))]
     public void PointsFollowTheCurvesAndTheLengthMapping(string shape, float t, bool distributed, float[] expected)
     {
-        Spline spline = SplineOf(Shape(shape));
+        Spline spline = SplineOf(World, Shape(shape));
         spline.m_distributedEvaluation = distributed;
         Near(V(expected), spline.GetPoint(t), 2e-3f);
     }
@@ -49,17 +51,17 @@ public class SplineEvaluationTests : GameTestBase
     [MemberData(nameof(Derivatives))]
     public void VelocityIsTheCurvesFirstDerivative(string shape, float t, float[] expected)
     {
-        Near(V(expected), SplineOf(Shape(shape)).GetVelocity(t));
+        Near(V(expected), SplineOf(World, Shape(shape)).GetVelocity(t));
     }
 
     [Fact]
     public void VelocityIsADirectionThatIgnoresWhereTheSplineStandsButTurnsWithAWorldSpaceSpline()
     {
-        Spline local = SplineOf(STRAIGHT);
+        Spline local = SplineOf(World, STRAIGHT);
         local.Transform.LocalPosition = new Vec3(5, 0, 30);
         Near(new Vec3(3, 0, 0), local.GetVelocity(0.5f));
 
-        Spline world = SplineOf(STRAIGHT, worldSpace: true);
+        Spline world = SplineOf(World, STRAIGHT, worldSpace: true);
         world.Transform.LocalPosition = new Vec3(5, 0, 30);
         world.Transform.LocalRotation = Quat.Euler(0, -90, 0); // +x turns to +z
         world.Transform.LocalScale = new Vec3(2, 2, 2);
@@ -88,7 +90,7 @@ public class SplineEvaluationTests : GameTestBase
     [InlineData(nameof(ONE_THEN_THREE), 0.25f, 0.75f, 100f, 2f)]
     public void LengthSumsChordsBetweenTwoParameters(string shape, float a, float b, float accuracy, float expected)
     {
-        Assert.Equal(expected, SplineOf(Shape(shape)).GetLengthApproximately(a, b, accuracy), tolerance: 1e-3);
+        Assert.Equal(expected, SplineOf(World, Shape(shape)).GetLengthApproximately(a, b, accuracy), tolerance: 1e-3);
     }
 
     [Fact]
@@ -96,7 +98,7 @@ public class SplineEvaluationTests : GameTestBase
     {
         // A quarter circle of radius 1 as one cubic (handle factor 0.5523): arc length π/2.
         const float K = 0.5523f;
-        Spline arc = SplineOf([new(1, 0, 0), new(1, K, 0), new(K, 1, 0), new(0, 1, 0)]);
+        Spline arc = SplineOf(World, [new(1, 0, 0), new(1, K, 0), new(K, 1, 0), new(0, 1, 0)]);
         float coarse = arc.GetLengthApproximately(0, 1, 2);
         float fine = arc.GetLengthApproximately(0, 1, 1000);
         Assert.Equal(MathF.PI / 2f, fine, tolerance: 1e-3);
@@ -117,9 +119,9 @@ public class SplineEvaluationTests : GameTestBase
     [Fact]
     public void SegmentSharesFollowTheCurvesLengths()
     {
-        Assert.Equal([0.25f, 0.75f], SplineOf(ONE_THEN_THREE).SegmentDistribution.Select(s => MathF.Round(s, 3)));
+        Assert.Equal([0.25f, 0.75f], SplineOf(World, ONE_THEN_THREE).SegmentDistribution.Select(s => MathF.Round(s, 3)));
         // Points that all coincide have no length to share; the curves split t evenly instead of dividing by 0.
-        Spline dot = SplineOf([.. Enumerable.Repeat(new Vec3(2, 2, 2), 7)]);
+        Spline dot = SplineOf(World, [.. Enumerable.Repeat(new Vec3(2, 2, 2), 7)]);
         dot.m_distributedEvaluation = true;
         Assert.Equal([0.5f, 0.5f], dot.SegmentDistribution);
         Near(new Vec3(2, 2, 2), dot.GetPoint(0.3f));
@@ -132,7 +134,7 @@ public class SplineEvaluationTests : GameTestBase
     [InlineData(2.26f, -3f, 0.42f, 2.26f)]
     public void ClosestPointIsTheNearestSample(float x, float y, float expectedT, float expectedX)
     {
-        Vec3 p = SplineOf(STRAIGHT).FindClosestPoint(new Vec3(x, y, 0), out float t, 100);
+        Vec3 p = SplineOf(World, STRAIGHT).FindClosestPoint(new Vec3(x, y, 0), out float t, 100);
         Assert.Equal(expectedT, t, tolerance: 1e-4);
         Near(new Vec3(expectedX, 0, 0), p);
     }
@@ -140,7 +142,7 @@ public class SplineEvaluationTests : GameTestBase
     [Fact]
     public void ClosestPointKeepsMinusOneOnlyWhenNoDistanceIsANumber()
     {
-        Vec3 p = SplineOf(STRAIGHT).FindClosestPoint(new Vec3(float.NaN, 0, 0), out float t, 100);
+        Vec3 p = SplineOf(World, STRAIGHT).FindClosestPoint(new Vec3(float.NaN, 0, 0), out float t, 100);
         Assert.Equal(-1f, t);
         Assert.Equal(Vec3.ZERO, p);
     }

@@ -1,9 +1,11 @@
+using Sundown.Tests;
 using HVGameplay;
 using Sundown.Engine;
 using static Sundown.Game.Tests.Motion.MotionFixture;
 
 namespace Sundown.Game.Tests.Motion;
 
+[Collection(ProcessState.NAME)]
 public class SplineMovementTests : GameTestBase
 {
     public SplineMovementTests() => Host.FrameTime = FRAME;
@@ -11,10 +13,10 @@ public class SplineMovementTests : GameTestBase
     /// <summary>A level moved along +z and turned a quarter (its +x points along world −z), holding a path and a rider on it.</summary>
     private (Transform level, Spline path, PatternMovement ride) Rig(bool worldSpace, bool reversed = false)
     {
-        var level = new SceneObject("Level");
+        var level = new SceneObject("Level", World);
         level.Transform.Position = new Vec3(0, 0, 30);
         level.Transform.Rotation = Quat.Euler(0, 90, 0);
-        Spline path = SplineOf(STRAIGHT, level.Transform, worldSpace);
+        Spline path = SplineOf(World, STRAIGHT, level.Transform, worldSpace);
         var rider = new SceneObject("Rider", level.Transform);
         PatternMovement ride = Movement(rider, PatternMovement.TYPE.SPLINE, Vec3.ZERO, Vec3.ZERO, 2f);
         ride.m_spline = path;
@@ -55,7 +57,7 @@ public class SplineMovementTests : GameTestBase
     [Fact]
     public void ARideWithoutAPathSaysSoOnceAndOnlyTakesItsTime()
     {
-        var rider = new SceneObject("Rider");
+        var rider = new SceneObject("Rider", World);
         rider.Transform.LocalPosition = new Vec3(7, 0, 0);
         PatternMovement ride = Movement(rider, PatternMovement.TYPE.SPLINE, Vec3.ZERO, Vec3.ZERO, 0.5f);
         ride.m_loops = 3;

@@ -1,14 +1,16 @@
+using Sundown.Tests;
 using HVGameplay;
 using Sundown.Engine;
 using static Sundown.Game.Tests.Motion.MotionFixture;
 
 namespace Sundown.Game.Tests.Motion;
 
+[Collection(ProcessState.NAME)]
 public class SplineToolsTests : GameTestBase
 {
-    private static Transform MovedLevel()
+    private Transform MovedLevel()
     {
-        var level = new SceneObject("Level");
+        var level = new SceneObject("Level", World);
         level.Transform.Position = new Vec3(0, 0, 30);
         return level.Transform;
     }
@@ -22,7 +24,7 @@ public class SplineToolsTests : GameTestBase
     {
         Transform level = MovedLevel();
         var drawer = new SceneObject("Drawer", level).AddComponent<SplineDrawer>();
-        drawer.m_spline = SplineOf(STRAIGHT, level);
+        drawer.m_spline = SplineOf(World, STRAIGHT, level);
         drawer.m_accuracy = accuracy;
         Host.Step(1);
 
@@ -41,7 +43,7 @@ public class SplineToolsTests : GameTestBase
         look.WidthMultiplier = 0.4f;
         Transform level = MovedLevel();
         var drawer = new SceneObject("Drawer", level).AddComponent<SplineDrawer>();
-        drawer.m_spline = SplineOf(STRAIGHT, level);
+        drawer.m_spline = SplineOf(World, STRAIGHT, level);
         drawer.m_accuracy = 1f;
         drawer.m_lineRenderTemplate = template;
         drawer.m_lineMat = new Material(Rgba.WHITE);
@@ -62,7 +64,7 @@ public class SplineToolsTests : GameTestBase
     public void ThePlacerSpreadsCopiesEvenlyFromTheStartButNeverAtTheEnd(float density, float[] ts)
     {
         Transform level = MovedLevel();
-        Spline arch = SplineOf(ARCH, level);
+        Spline arch = SplineOf(World, ARCH, level);
         SceneObject cactus = SceneObject.CreateTemplate("Cactus");
         var placer = new SceneObject("Placer", level).AddComponent<SplinePlacer>();
         placer.m_spline = arch;
@@ -110,10 +112,10 @@ public class SplineToolsTests : GameTestBase
     [Fact]
     public void MissingSplinesAndTemplatesAreNamedAndNothingIsMade()
     {
-        var drawer = new SceneObject("Drawer").AddComponent<SplineDrawer>();
-        var placer = new SceneObject("Placer").AddComponent<SplinePlacer>();
-        var emptyPlacer = new SceneObject("EmptyPlacer").AddComponent<SplinePlacer>();
-        emptyPlacer.m_spline = SplineOf(STRAIGHT);
+        var drawer = new SceneObject("Drawer", World).AddComponent<SplineDrawer>();
+        var placer = new SceneObject("Placer", World).AddComponent<SplinePlacer>();
+        var emptyPlacer = new SceneObject("EmptyPlacer", World).AddComponent<SplinePlacer>();
+        emptyPlacer.m_spline = SplineOf(World, STRAIGHT);
         Host.Step(2);
 
         Assert.Equal(["Spline is null (object 'Drawer')", "Spline is null (object 'Placer')", "Object to spawn on spline is null (object 'EmptyPlacer')"], Errors);

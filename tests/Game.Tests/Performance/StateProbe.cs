@@ -26,7 +26,7 @@ internal sealed class StateProbe : Component
 
     public static StateProbe Attach(PlayerController player)
     {
-        var obj = new SceneObject("StateProbe");
+        var obj = new SceneObject("StateProbe", player.World);
         obj.DontDestroyOnLoad();
         StateProbe probe = obj.AddComponent<StateProbe>();
         probe.m_player = player;

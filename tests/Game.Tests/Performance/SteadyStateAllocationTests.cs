@@ -1,3 +1,4 @@
+using Sundown.Tests;
 using HVGameplay;
 using Sundown.Engine;
 using UI;
@@ -9,6 +10,7 @@ namespace Sundown.Game.Tests.Performance;
 /// next level, the world's complete screen and a pause. Garbage made every frame brings the collector round in
 /// the middle of play, which the player sees as a hitch.
 /// </summary>
+[Collection(ProcessState.NAME)]
 public sealed class SteadyStateAllocationTests : GameTestBase
 {
     [Fact]

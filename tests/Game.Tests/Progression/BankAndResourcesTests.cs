@@ -1,7 +1,9 @@
+using Sundown.Tests;
 using HVGameplay;
 
 namespace Sundown.Game.Tests.Progression;
 
+[Collection(ProcessState.NAME)]
 public sealed class BankAndResourcesTests : GameTestBase
 {
     private readonly List<long> m_money = new();

@@ -1,11 +1,13 @@
+using Sundown.Tests;
 using HVGameplay;
 
 namespace Sundown.Game.Tests.Progression;
 
 /// <summary>The leaderboard's rivals and the rewards, through the game's own service objects.</summary>
+[Collection(ProcessState.NAME)]
 public sealed class BountyBoardTests : GameTestBase
 {
-    private void Launch(int rivalSeed = GameScene.FIXED_RIVAL_SEED) => ProgressionServices.Build(rivalSeed).ToList().ForEach(o => o.SetActive(true));
+    private void Launch(int rivalSeed = GameScene.FIXED_RIVAL_SEED) => ProgressionServices.Build(World, rivalSeed).ToList().ForEach(o => o.SetActive(true));
 
     private static string[] Rivals() => Ranking.RankedPlayers.Where(e => !e.IsLocalPlayer).Select(e => e.Name).ToArray();
 

@@ -1,15 +1,17 @@
+using Sundown.Tests;
 using HVGameplay;
 using Sundown.Engine;
 
 namespace Sundown.Game.Tests.Progression;
 
+[Collection(ProcessState.NAME)]
 public sealed class ExperienceTests : GameTestBase
 {
     private static readonly ExpData TABLE = ExpData.FromThresholds(100, 250, 500);
 
-    private static Experience Fresh(bool accumulative)
+    private Experience Fresh(bool accumulative)
     {
-        var obj = new SceneObject("xp");
+        var obj = new SceneObject("xp", World);
         Experience xp = obj.AddComponent<Experience>();
         xp.m_xpData = TABLE;
         xp.m_accumulativeXP = accumulative;
@@ -97,7 +99,7 @@ public sealed class ExperienceTests : GameTestBase
 
     private ExperienceManager SavingManager()
     {
-        var obj = new SceneObject("ExperienceManager");
+        var obj = new SceneObject("ExperienceManager", World);
         obj.SetActive(false);
         obj.AddComponent<Experience>().m_xpData = TABLE;
         obj.AddComponent<ExperienceManager>().m_saveBetweenBoots = true;

@@ -1,8 +1,10 @@
+using Sundown.Tests;
 using HVGameplay;
 using Sundown.Engine;
 
 namespace Sundown.Game.Tests.Progression;
 
+[Collection(ProcessState.NAME)]
 public sealed class RankingTests : GameTestBase
 {
     private int m_announcements;
@@ -13,9 +15,9 @@ public sealed class RankingTests : GameTestBase
         Ranking.RankingChanged += () => m_announcements++;
     }
 
-    private static RankedPlayer Entry(string name, int points, bool local = false)
+    private RankedPlayer Entry(string name, int points, bool local = false)
     {
-        RankedPlayer e = new SceneObject(name).AddComponent<RankedPlayer>();
+        RankedPlayer e = new SceneObject(name, World).AddComponent<RankedPlayer>();
         e.Init(name, local);
         e.SetPoints(points);
         return e;
@@ -76,7 +78,7 @@ public sealed class RankingTests : GameTestBase
     [Fact]
     public void NamesComeInAShuffledOrderAndRepeatOnlyAfterAllWereGiven()
     {
-        var obj = new SceneObject("names");
+        var obj = new SceneObject("names", World);
         obj.SetActive(false);
         obj.AddComponent<RandomAINameManager>().m_seed = 7;
         obj.SetActive(true);

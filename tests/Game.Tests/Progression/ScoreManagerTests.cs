@@ -1,7 +1,9 @@
+using Sundown.Tests;
 using HVGameplay;
 
 namespace Sundown.Game.Tests.Progression;
 
+[Collection(ProcessState.NAME)]
 public sealed class ScoreManagerTests : GameTestBase
 {
     private readonly List<int> m_changes = new();

@@ -1,19 +1,21 @@
+using Sundown.Tests;
 using HVGameplay;
 using Sundown.Engine;
 using Sundown.Game.Tests.Levels;
 
 namespace Sundown.Game.Tests.Scenario;
 
+[Collection(ProcessState.NAME)]
 public class RockGeneratorTests : GameTestBase
 {
     private (SceneObject ground, List<RockGenerator> generators) PlaceGenerators(int count, bool atRoot = false)
     {
         SceneObject[] models = [SceneObject.CreateTemplate("RockA"), SceneObject.CreateTemplate("RockB"), SceneObject.CreateTemplate("RockC")];
-        var ground = new SceneObject("Ground");
+        var ground = new SceneObject("Ground", World);
         var generators = new List<RockGenerator>();
         for (int i = 0; i < count; i++)
         {
-            var obj = new SceneObject("Rocks" + i, atRoot ? null : ground.Transform);
+            var obj = atRoot ? new SceneObject("Rocks" + i, World) : new SceneObject("Rocks" + i, ground.Transform);
             var generator = obj.AddComponent<RockGenerator>();
             generator.m_randomRocksModels = models;
             generators.Add(generator);

@@ -1,3 +1,4 @@
+using Sundown.Tests;
 using HVGameplay;
 using Sundown.Engine;
 using Sundown.Game.Tests.Levels;
@@ -5,6 +6,7 @@ using Difficulty = HVGameplay.ScenarioDifficulty.Difficulty;
 
 namespace Sundown.Game.Tests.Scenario;
 
+[Collection(ProcessState.NAME)]
 public class ScenarioGenerationTests : GameTestBase
 {
     private readonly ChunkCatalogueScope m_catalogue = new();

@@ -1,3 +1,4 @@
+using Sundown.Tests;
 using System.Globalization;
 using HVGameplay;
 using Sundown.Engine;
@@ -5,6 +6,7 @@ using Sundown.Game.Tests.Levels;
 
 namespace Sundown.Game.Tests.Scenario;
 
+[Collection(ProcessState.NAME)]
 public class ScenarioManagerTests : GameTestBase
 {
     private readonly ScenarioManager m_manager;
@@ -54,7 +56,7 @@ public class ScenarioManagerTests : GameTestBase
     public void TheLoadedActionRunsOneFrameAfterTheRequestOnceTheChunkIsRegistered()
     {
         ChunkScenes.Register(World, 20, "M02");
-        var driver = FrameDriver.Create();
+        var driver = FrameDriver.Create(World);
         Host.Step();
         int requestFrame = 0;
         Vec3? nextAtCallback = null;

@@ -1,14 +1,12 @@
+using Sundown.Tests;
 using HVCore;
 using Sundown.Engine;
 
 namespace Sundown.Game.Tests.Scenario;
 
-public sealed class UtilHelperTests : IDisposable
+[Collection(ProcessState.NAME)]
+public sealed class UtilHelperTests
 {
-    private readonly Func<int> m_clock = UtilHelper.s_clockMillisecond;
-
-    public void Dispose() => UtilHelper.s_clockMillisecond = m_clock;
-
     private static int[] Draws()
     {
         var draws = new int[4];
@@ -22,9 +20,8 @@ public sealed class UtilHelperTests : IDisposable
     [InlineData(999)]
     public void TwoEntriesAlwaysComeOutSwapped(int millisecond)
     {
-        UtilHelper.s_clockMillisecond = () => millisecond;
         var list = new List<string> { "a", "b" };
-        UtilHelper.Shuffle(list);
+        UtilHelper.Shuffle(list, millisecond);
         Assert.Equal(["b", "a"], list);
     }
 
@@ -37,9 +34,8 @@ public sealed class UtilHelperTests : IDisposable
     {
         for (int millisecond = 0; millisecond < 1000; millisecond += 37)
         {
-            UtilHelper.s_clockMillisecond = () => millisecond;
             var list = Enumerable.Range(0, count).ToList();
-            UtilHelper.Shuffle(list);
+            UtilHelper.Shuffle(list, millisecond);
             Assert.Equal(Enumerable.Range(0, count), list.Order());
             int at = 0, steps = 0;
             do { at = list[at]; steps++; } while (at != 0);
@@ -52,18 +48,17 @@ public sealed class UtilHelperTests : IDisposable
     {
         SharedRandom.Seed(123);
         int[] afterSeed = Draws();
-        UtilHelper.s_clockMillisecond = () => 123;
 
         SharedRandom.Seed(5);
         var one = new List<int> { 7 };
-        UtilHelper.Shuffle(one);
+        UtilHelper.Shuffle(one, 123);
         Assert.Equal([7], one);
         Assert.Equal(afterSeed, Draws());
 
         SharedRandom.Seed(5);
         int[] untouched = Draws();
         SharedRandom.Seed(5);
-        UtilHelper.Shuffle(new List<int>());
+        UtilHelper.Shuffle(new List<int>(), 123);
         Assert.Equal(untouched, Draws());
     }
 }

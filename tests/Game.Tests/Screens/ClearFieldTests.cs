@@ -1,3 +1,4 @@
+using Sundown.Tests;
 using HVGameplay;
 using Sundown.Engine;
 using Sundown.Game.Tests.Autoplay;
@@ -11,6 +12,7 @@ namespace Sundown.Game.Tests.Screens;
 /// own draw list, so whatever the game screen shows is checked, not a list of names. Where outlaws or cacti move,
 /// this holds at every moment of their cycle.
 /// </summary>
+[Collection(ProcessState.NAME)]
 public sealed class ClearFieldTests : AutoplayFixture
 {
     /// <summary>The loop a player draws round an outlaw (world units) and how high the rope rides on it.</summary>

@@ -1,8 +1,10 @@
+using Sundown.Tests;
 using HVCore;
 using Sundown.Engine;
 
 namespace Sundown.Game.Tests.Screens;
 
+[Collection(ProcessState.NAME)]
 public sealed class GameScreenTests : ScreenTestBase
 {
     /// <summary>Starts the game from the title and waits until the game screen's opening fade has cleared.</summary>

@@ -1,9 +1,11 @@
+using Sundown.Tests;
 using HVAudio;
 using HVCore;
 using Sundown.Engine;
 
 namespace Sundown.Game.Tests.Screens;
 
+[Collection(ProcessState.NAME)]
 public sealed class LevelCompleteScreenTests : ScreenTestBase
 {
     /// <summary>Plays into the first world and completes it, as the capture on its last level does.</summary>

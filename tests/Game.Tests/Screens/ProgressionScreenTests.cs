@@ -1,3 +1,4 @@
+using Sundown.Tests;
 using HVAudio;
 using HVCore;
 using HVGameplay;
@@ -6,6 +7,7 @@ using Sundown.Engine;
 namespace Sundown.Game.Tests.Screens;
 
 /// <summary>The boss's poster, the world-complete poster and the pause overlay, on the test world table.</summary>
+[Collection(ProcessState.NAME)]
 public sealed class ProgressionScreenTests : ScreenTestBase
 {
     private void Play(int savedWorld = 0)

@@ -1,8 +1,10 @@
+using Sundown.Tests;
 using Sundown.Engine;
 using UI;
 
 namespace Sundown.Game.Tests.Screens;
 
+[Collection(ProcessState.NAME)]
 public sealed class ScreenTemplateTests : ScreenTestBase
 {
     public static TheoryData<GameScreenManager.ScreenID, Type, ScreenID> Screens => new()

@@ -1,9 +1,11 @@
+using Sundown.Tests;
 using HVAudio;
 using Sundown.Engine;
 using UI;
 
 namespace Sundown.Game.Tests.Screens;
 
+[Collection(ProcessState.NAME)]
 public sealed class StartScreenTests : ScreenTestBase
 {
     [Fact]

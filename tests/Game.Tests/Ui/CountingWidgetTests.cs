@@ -1,3 +1,4 @@
+using Sundown.Tests;
 using System.Globalization;
 using HVGameplay;
 using Sundown.Engine;
@@ -5,6 +6,7 @@ using Sundown.Engine;
 namespace Sundown.Game.Tests.Ui;
 
 /// <summary>The HUD's counting number and filling bar, stepped through their routines in the headless host.</summary>
+[Collection(ProcessState.NAME)]
 public sealed class CountingWidgetTests : GameTestBase
 {
     private readonly CultureInfo m_culture = CultureInfo.CurrentCulture;
@@ -19,7 +21,7 @@ public sealed class CountingWidgetTests : GameTestBase
 
     private (CoinWidget coins, UIText label) Coins()
     {
-        var obj = new SceneObject("coins");
+        var obj = new SceneObject("coins", World);
         obj.SetActive(false);
         UIText label = obj.AddComponent<UIText>();
         CoinWidget coins = obj.AddComponent<CoinWidget>();
@@ -72,7 +74,7 @@ public sealed class CountingWidgetTests : GameTestBase
     public void AResourceWidgetCountsItsOwnResourceOnly()
     {
         ResourcesManager.Instance!.RegisterResource("gems");
-        var obj = new SceneObject("gems");
+        var obj = new SceneObject("gems", World);
         obj.SetActive(false);
         UIText label = obj.AddComponent<UIText>();
         ResourcesWidget widget = obj.AddComponent<ResourcesWidget>();
@@ -91,7 +93,7 @@ public sealed class CountingWidgetTests : GameTestBase
     [Fact]
     public void TheRankBarRisesInShrinkingStepsFallsAtOnceAndTheLevelLabelsCountFromOne()
     {
-        var obj = new SceneObject("xp");
+        var obj = new SceneObject("xp", World);
         obj.SetActive(false);
         ExperienceWidget widget = obj.AddComponent<ExperienceWidget>();
         widget.m_progressImage = obj.AddComponent<UIImage>();

@@ -1,9 +1,11 @@
+using Sundown.Tests;
 using HVCore;
 using Sundown.Engine;
 using UI;
 
 namespace Sundown.Game.Tests.Ui;
 
+[Collection(ProcessState.NAME)]
 public sealed class GameScreenManagerTests : IDisposable
 {
     private readonly HeadlessHost m_host;
@@ -12,7 +14,8 @@ public sealed class GameScreenManagerTests : IDisposable
     {
         SceneSingletons.ResetProcessState();
         m_host = new HeadlessHost();
-        var canvas = new SceneObject("Canvas").AddComponent<Canvas>();
+        SceneSingletons.GameWorld = m_host.World;
+        var canvas = new SceneObject("Canvas", m_host.World).AddComponent<Canvas>();
         PlaceholderScreens.Register(m_host.World.Resources);
         ScreenManager.Instance!.SetRootCanvas(canvas);
     }

@@ -1,3 +1,4 @@
+using Sundown.Tests;
 using HVCore;
 using Sundown.Engine;
 using Sundown.Game.Tests.Autoplay;
@@ -9,6 +10,7 @@ namespace Sundown.Game.Tests.Ui;
 /// (back after a miss), the cactus caption the first time the rope is caught, the green caption while a wrapped
 /// rope is held, one caption at a time, and none of them again once learnt, across a restart of the game.
 /// </summary>
+[Collection(ProcessState.NAME)]
 public sealed class HandHintTests : AutoplayFixture
 {
     private HandHint Hint => World.FindObjectOfType<HandHint>()!;
@@ -22,7 +24,7 @@ public sealed class HandHintTests : AutoplayFixture
     /// <summary>Every caption shown from now on, in order, a caption held over several frames listed once.</summary>
     private List<string> WatchCaptions()
     {
-        CaptionLog log = new SceneObject("CaptionLog").AddComponent<CaptionLog>();
+        CaptionLog log = new SceneObject("CaptionLog", World).AddComponent<CaptionLog>();
         log.m_hint = Hint;
         return log.m_seen;
     }

@@ -1,3 +1,4 @@
+using Sundown.Tests;
 using HVAudio;
 using HVCore;
 using HVGameplay;
@@ -7,13 +8,14 @@ using Sundown.Game.Tests.Screens;
 namespace Sundown.Game.Tests.Ui;
 
 /// <summary>The score, ranking, touch and sound widgets in the real game scene (its audio manager and store).</summary>
+[Collection(ProcessState.NAME)]
 public sealed class HudWidgetTests : ScreenTestBase
 {
     private static UIText Text(Transform parent, string name) => new SceneObject(name, parent).AddComponent<UIText>();
 
     private (ScoreWidget widget, SceneObject best, SceneObject daily, SceneObject offOnBest, SceneObject offOnSession) GameOver()
     {
-        var obj = new SceneObject("score");
+        var obj = new SceneObject("score", World);
         obj.SetActive(false);
         ScoreWidget w = obj.AddComponent<ScoreWidget>();
         w.m_where = ScoreWidget.TYPE.GAMEOVER;
@@ -58,7 +60,7 @@ public sealed class HudWidgetTests : ScreenTestBase
     public void TheSoundSwitchTurnsMusicAndEffectsTogetherAndTheSwitchesPersist()
     {
         Start();
-        var obj = new SceneObject("toggle");
+        var obj = new SceneObject("toggle", World);
         SoundToggleWidget toggle = obj.AddComponent<SoundToggleWidget>();
         toggle.m_on = new SceneObject("on", obj.Transform);
         toggle.m_off = new SceneObject("off", obj.Transform);
@@ -81,7 +83,7 @@ public sealed class HudWidgetTests : ScreenTestBase
     {
         Start();
         Ranking.Clear();
-        var root = new SceneObject("board");
+        var root = new SceneObject("board", World);
         root.SetActive(false);
         RealTimeRankingWidget w = root.AddComponent<RealTimeRankingWidget>();
         w.m_elements = Enumerable.Range(0, 3).Select(i => new SceneObject("row" + i, root.Transform)).ToArray();
@@ -96,7 +98,7 @@ public sealed class HudWidgetTests : ScreenTestBase
 
         RankedPlayer Add(string name, int points, bool local = false)
         {
-            RankedPlayer e = new SceneObject(name).AddComponent<RankedPlayer>();
+            RankedPlayer e = new SceneObject(name, World).AddComponent<RankedPlayer>();
             e.Init(name, local);
             e.SetPoints(points);
             return e;
@@ -125,12 +127,12 @@ public sealed class HudWidgetTests : ScreenTestBase
     public void WidgetsWithoutTheirPartsSayWhatIsMissingAndSitOutPromotionsAndRankChanges()
     {
         Start();
-        LevelUpBanner banner = new SceneObject("banner").AddComponent<LevelUpBanner>();
-        new SceneObject("emptyList").AddComponent<RankingWidget>();
-        RankingWidget list = new SceneObject("list").AddComponent<RankingWidget>();
-        list.m_cellModel = new SceneObject("labelLessCell").AddComponent<RankingCell>();
-        list.m_layout = new SceneObject("rows").AddComponent<VerticalLayoutGroup>();
-        RealTimeRankingWidget live = new SceneObject("live").AddComponent<RealTimeRankingWidget>();
+        LevelUpBanner banner = new SceneObject("banner", World).AddComponent<LevelUpBanner>();
+        new SceneObject("emptyList", World).AddComponent<RankingWidget>();
+        RankingWidget list = new SceneObject("list", World).AddComponent<RankingWidget>();
+        list.m_cellModel = new SceneObject("labelLessCell", World).AddComponent<RankingCell>();
+        list.m_layout = new SceneObject("rows", World).AddComponent<VerticalLayoutGroup>();
+        RealTimeRankingWidget live = new SceneObject("live", World).AddComponent<RealTimeRankingWidget>();
         live.m_elements = [new SceneObject("row", live.Transform), new SceneObject("row2", live.Transform)];
         Host.Step();
 
@@ -152,7 +154,7 @@ public sealed class HudWidgetTests : ScreenTestBase
     public void ACellOfTheFullBoardIsNumberedFromOneAndColouredByPlace(int position, string shown, string colour)
     {
         Start();
-        var obj = new SceneObject("cell");
+        var obj = new SceneObject("cell", World);
         RankingCell cell = obj.AddComponent<RankingCell>();
         cell.m_name = Text(obj.Transform, "name");
         cell.m_points = Text(obj.Transform, "points");

@@ -1,9 +1,11 @@
+using Sundown.Tests;
 using HVCore;
 using Sundown.Engine;
 using UI;
 
 namespace Sundown.Game.Tests.Ui;
 
+[Collection(ProcessState.NAME)]
 public sealed class ScreenManagerTests : IDisposable
 {
     /// <summary>A screen type of its own, to show copies keep the template's component type and fields.</summary>
@@ -20,7 +22,8 @@ public sealed class ScreenManagerTests : IDisposable
     {
         SceneSingletons.ResetProcessState();
         m_host = new HeadlessHost();
-        m_canvas = new SceneObject("Canvas");
+        SceneSingletons.GameWorld = m_host.World;
+        m_canvas = new SceneObject("Canvas", m_host.World);
         m_canvas.AddComponent<Canvas>();
         m_canvas.AddComponent<CanvasScaler>().ReferenceResolution = new Vec2(1080, 1920);
         foreach (string path in new[] { "T/A", "T/B", "T/C", "T/D" })

@@ -1,3 +1,4 @@
+using Sundown.Tests;
 using HVAudio;
 using HVGameplay;
 using Sundown.Engine;
@@ -6,11 +7,12 @@ using TextWriter = HVGameplay.TextWriter;
 
 namespace Sundown.Game.Tests.Ui;
 
+[Collection(ProcessState.NAME)]
 public sealed class TimerAndTypewriterTests : ScreenTestBase
 {
     private (TimerWidget timer, UIText label) Timer(TimerWidget.Format format, List<TimerWidget.TimeAction>? actions = null)
     {
-        var obj = new SceneObject("timer");
+        var obj = new SceneObject("timer", World);
         obj.SetActive(false);
         UIText label = obj.AddComponent<UIText>();
         TimerWidget timer = obj.AddComponent<TimerWidget>();
@@ -81,7 +83,7 @@ public sealed class TimerAndTypewriterTests : ScreenTestBase
 
     private (TextWriter writer, UIText label) Writer(bool sound)
     {
-        var obj = new SceneObject("writer");
+        var obj = new SceneObject("writer", World);
         UIText label = obj.AddComponent<UIText>();
         TextWriter writer = obj.AddComponent<TextWriter>();
         writer.m_sound = sound;

@@ -55,6 +55,10 @@ public static class HorseModel
     /// <summary>Parts: Body, LegFrontLeft, LegFrontRight, LegHindLeft, LegHindRight, Neck, Head (under Neck), Tail, Saddle (empty).</summary>
     public static ModelRig Rig => s_rig.Value;
 
+    /// <summary>The empty "Saddle" part of a horse made from <see cref="Rig"/>, where the cowboy sits.</summary>
+    public static Transform Saddle(SceneObject horse) => horse.Transform.Find(Rig.PathOf("Saddle"))
+        ?? throw new InvalidOperationException($"'{horse.Name}' was not made from the horse rig: it has no saddle.");
+
     private static ModelRig BuildRig()
     {
         Vec3 mirror = new(-1f, 1f, 1f), hind = new(FRONT_LEG.x, LEG_HEIGHT, HIND_Z);

@@ -73,9 +73,13 @@ public sealed class ModelRig
     /// Makes the rig's objects under <paramref name="parent"/> (a template root works too): a root named after
     /// the rig, one object per part with a <see cref="MeshRenderer"/> and fresh materials where it has a mesh.
     /// </summary>
-    public SceneObject Create(Transform? parent = null)
+    public SceneObject Create(Transform parent) => Fill(new SceneObject(Name, parent));
+
+    /// <summary>Makes the rig's objects at the root of <paramref name="world"/> (see <see cref="Create(Transform)"/>).</summary>
+    public SceneObject Create(World world) => Fill(new SceneObject(Name, world));
+
+    private SceneObject Fill(SceneObject root)
     {
-        var root = new SceneObject(Name, parent);
         var made = new Transform[m_parts.Length];
         for (int i = 0; i < m_parts.Length; i++)
         {

@@ -23,7 +23,7 @@ public static class RiderPrefab
         Animator horseAnimator = horse.AddComponent<Animator>();
         horseAnimator.Controller = RiderAnimations.Horse();
 
-        SceneObject cowboy = CowboyModel.Rig.Create(horse.Transform.Find("Saddle"));
+        SceneObject cowboy = CowboyModel.Rig.Create(HorseModel.Saddle(horse));
         Animator cowboyAnimator = cowboy.AddComponent<Animator>();
         cowboyAnimator.Controller = RiderAnimations.Cowboy();
         Transform hand = cowboy.Transform.Find(CowboyModel.Rig.PathOf("Hand"))!;

@@ -9,8 +9,6 @@ using Sundown.Engine;
 /// </summary>
 public static class GameScreens
 {
-    private static Task? s_paintedAhead;
-
     public static void Register(ResourceRegistry resources)
     {
         resources.RegisterTemplate(GameScreenTemplate.PIP_PATH, GameScreenTemplate.BuildPip);
@@ -24,8 +22,7 @@ public static class GameScreens
     }
 
     /// <summary>Paints every screen's pictures on the thread pool, the start screen's first; once per process (pictures are shared).</summary>
-    public static Task PaintAhead() => s_paintedAhead ??= Task.Run(() =>
-        Parallel.ForEach(Partitioner.Create(PICTURES, EnumerablePartitionerOptions.NoBuffering), paint => paint()));
+    public static Task PaintAhead() => s_paintedAhead.Value;
 
     /// <summary>Every picture of every screen, the start screen's first.</summary>
     public static readonly Func<PixelTexture>[] PICTURES =
@@ -34,6 +31,10 @@ public static class GameScreens
         .. GameOverScreenTemplate.PICTURES, .. LevelSelectScreenTemplate.PICTURES, .. HudTemplate.PICTURES,
         .. PauseOverlayTemplate.PICTURES, .. BossIntroTemplate.PICTURES,
     ];
+
+    // The pictures are the same for every game in the process, so they are painted once, by whichever asks first.
+    private static readonly Lazy<Task> s_paintedAhead = new(() => Task.Run(() =>
+        Parallel.ForEach(Partitioner.Create(PICTURES, EnumerablePartitionerOptions.NoBuffering), paint => paint())));
 
     private static string Path(GameScreenManager.ScreenID id) => GameScreenManager.GetScreenName(id);
 }

@@ -2,17 +2,18 @@ using HVAudio;
 using HVAudio.Interface;
 using Sundown.Engine;
 
-/// <summary>Makes the game's audio interface: the current world's mixer laid out as the game's, its four snapshots and the game's sound list.</summary>
+/// <summary>Makes the game's audio interface: its world's mixer laid out as the game's, its four snapshots and the game's sound list.</summary>
 public static class GameAudioInterface
 {
     public const string OBJECT_NAME = "AudioInterface";
 
-    /// <summary>A new object holding the interface, under <paramref name="parent"/> (or at the root).</summary>
-    public static AudioInterface Create(Transform? parent = null)
+    /// <summary>A new object holding the interface over <paramref name="world"/>'s mixer, under <paramref name="parent"/> (or at the root).</summary>
+    public static AudioInterface Create(World world, Transform? parent = null)
     {
-        AudioMixer mixer = World.RequireCurrent().Audio;
+        AudioMixer mixer = world.Audio;
         GameMixer.Build(mixer);
-        AudioInterface audioInterface = new SceneObject(OBJECT_NAME, parent).AddComponent<AudioInterface>();
+        SceneObject obj = parent != null ? new SceneObject(OBJECT_NAME, parent) : new SceneObject(OBJECT_NAME, world);
+        AudioInterface audioInterface = obj.AddComponent<AudioInterface>();
         audioInterface.AudioMixer = mixer;
         audioInterface.AllSnapshot = mixer.FindSnapshot(GameMixer.SNAPSHOT_ALL);
         audioInterface.NoneSnapshot = mixer.FindSnapshot(GameMixer.SNAPSHOT_NONE);

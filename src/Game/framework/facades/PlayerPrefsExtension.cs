@@ -3,16 +3,16 @@ using Sundown.Engine;
 
 namespace HVGameplay;
 
-/// <summary>64-bit integers (as decimal text) and booleans (as 0 or 1) in the engine's key/value store of the current world.</summary>
+/// <summary>64-bit integers (as decimal text) and booleans (as 0 or 1) in the engine's key/value store.</summary>
 public static class PlayerPrefsExtension
 {
-    public static void SetLong(string key, long value) =>
-        World.RequireCurrent().Store.SetString(key, value.ToString(CultureInfo.InvariantCulture));
+    public static void SetLong(this KeyValueStore store, string key, long value) =>
+        store.SetString(key, value.ToString(CultureInfo.InvariantCulture));
 
     /// <summary>The stored value; <paramref name="defaultValue"/> when nothing is stored, 0 when the text is not a decimal 64-bit integer.</summary>
-    public static long GetLong(string key, long defaultValue = 0)
+    public static long GetLong(this KeyValueStore store, string key, long defaultValue = 0)
     {
-        string text = World.RequireCurrent().Store.GetString(key, "");
+        string text = store.GetString(key, "");
         if (text.Length == 0)
         {
             return defaultValue;
@@ -25,9 +25,9 @@ public static class PlayerPrefsExtension
         return 0;
     }
 
-    public static void SetBool(string key, bool value) => World.RequireCurrent().Store.SetInt(key, value ? 1 : 0);
+    public static void SetBool(this KeyValueStore store, string key, bool value) => store.SetInt(key, value ? 1 : 0);
 
     /// <summary>True exactly when the stored integer (default 1 or 0) is 1.</summary>
-    public static bool GetBool(string key, bool defaultValue = false) =>
-        World.RequireCurrent().Store.GetInt(key, defaultValue ? 1 : 0) == 1;
+    public static bool GetBool(this KeyValueStore store, string key, bool defaultValue = false) =>
+        store.GetInt(key, defaultValue ? 1 : 0) == 1;
 }

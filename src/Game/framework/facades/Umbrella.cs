@@ -30,6 +30,9 @@ public sealed partial class Umbrella
         }
     }
 
+    /// <summary>The service behind <see cref="BaseBehaviour.ImageRequest"/>; the game fetches no remote images, so it stays null unless a host sets one.</summary>
+    public IRemoteImageService? RemoteImages { get; set; }
+
     /// <summary>The core services, or null before start-up created them.</summary>
     public CoreAccess? Core => m_coreAccess;
 

@@ -7,10 +7,10 @@ internal sealed class FrameCallback : Component
 {
     [NonSerialized] private Action? m_tick;
 
-    /// <summary>Creates a persistent object named <paramref name="name"/> in the current world whose update runs <paramref name="tick"/>.</summary>
-    public static FrameCallback Attach(string name, Action tick)
+    /// <summary>Creates a persistent object named <paramref name="name"/> in <paramref name="world"/> whose update runs <paramref name="tick"/>.</summary>
+    public static FrameCallback Attach(World world, string name, Action tick)
     {
-        var host = new SceneObject(name);
+        var host = new SceneObject(name, world);
         host.DontDestroyOnLoad();
         FrameCallback callback = host.AddComponent<FrameCallback>();
         callback.m_tick = tick;

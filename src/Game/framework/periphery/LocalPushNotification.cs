@@ -27,12 +27,15 @@ public sealed class LocalPushNotification
     private readonly List<Pending> m_pending = new();
     private readonly IDesktopNotifier m_notifier;
     private readonly Func<long> m_clock;
+    private readonly World m_world;
     private FrameCallback? m_frameCallback;
 
+    /// <param name="world">The world whose frames show due notifications.</param>
     /// <param name="notifier">Where due notifications go; the desktop's notification service when null.</param>
     /// <param name="utcClockMilliseconds">Reads now in ms since 1970 UTC; the system clock when null.</param>
-    public LocalPushNotification(IDesktopNotifier? notifier = null, Func<long>? utcClockMilliseconds = null)
+    public LocalPushNotification(World world, IDesktopNotifier? notifier = null, Func<long>? utcClockMilliseconds = null)
     {
+        m_world = world;
         m_notifier = notifier ?? new DesktopNotifier();
         m_clock = utcClockMilliseconds ?? (() => DateTimeOffset.UtcNow.ToUnixTimeMilliseconds());
     }
@@ -53,9 +56,9 @@ public sealed class LocalPushNotification
         long now = m_clock();
         long due = delayMilliseconds <= 0 ? now : (delayMilliseconds > long.MaxValue - now ? long.MaxValue : now + delayMilliseconds);
         m_pending.Add(new Pending(due, title, messageBody, cancelKey));
-        if (m_frameCallback == null || m_frameCallback.IsDestroyed || m_frameCallback.World != World.Current)
+        if (m_frameCallback == null || m_frameCallback.IsDestroyed)
         {
-            m_frameCallback = FrameCallback.Attach(nameof(LocalPushNotification), ShowDue);
+            m_frameCallback = FrameCallback.Attach(m_world, nameof(LocalPushNotification), ShowDue);
         }
     }
 
