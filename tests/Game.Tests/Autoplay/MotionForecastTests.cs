@@ -1,3 +1,4 @@
+using Sundown.Tests;
 using HVGameplay;
 using Sundown.Engine;
 
@@ -9,6 +10,7 @@ namespace Sundown.Game.Tests.Autoplay;
 /// cactus's sweep covers every place it passes, a still level is seen as still at no cost, and an outlaw who bolts
 /// is surveyed where he will run to.
 /// </summary>
+[Collection(ProcessState.NAME)]
 public sealed class MotionForecastTests : AutoplayFixture
 {
     /// <summary>Level, world, index, seconds per cycle (0: nothing repeats).</summary>

@@ -1,3 +1,4 @@
+using Sundown.Tests;
 using HVGameplay;
 using Sundown.Engine;
 using Sundown.Game.Tests.Lasso;
@@ -9,6 +10,7 @@ namespace Sundown.Game.Tests.Motion;
 /// the rider is not in play, runs once to the end of his movement the moment the handle comes within his radius,
 /// says where he will stop before he runs, and never runs again.
 /// </summary>
+[Collection(ProcessState.NAME)]
 public sealed class SkittishTests : GameTestBase
 {
     private static readonly Vec3 SPOT = new(0f, 0f, 6f);
@@ -21,7 +23,7 @@ public sealed class SkittishTests : GameTestBase
     {
         m_rig = new LassoRig(World, new Vec3(0f, 0f, 3.5f));
         m_drag = new DragScript(Host, m_rig);
-        Enemy outlaw = LassoRig.BuildOutlaw("Skittish", SPOT);
+        Enemy outlaw = LassoRig.BuildOutlaw(World, "Skittish", SPOT);
         PatternMovement run = outlaw.SceneObject.AddComponent<PatternMovement>();
         run.m_type = PatternMovement.TYPE.POSITION;
         run.m_initial = SPOT;
