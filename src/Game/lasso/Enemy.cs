@@ -40,6 +40,7 @@ public partial class Enemy : Component, IOutlaw
     [NonSerialized] private bool m_isBeingDragged;
     [NonSerialized] private Routine? m_dragRoutine;
     [NonSerialized] private readonly List<Collider> m_colliderBuffer = new();
+    [NonSerialized] private readonly List<HVGameplay.PatternMovement> m_movementBuffer = new();
 
     public MeshRenderer? MeshRenderer { get => m_meshRenderer; set => m_meshRenderer = value; }
     public Rgba WrappedColor { get => m_wrappedColor; set => m_wrappedColor = value; }
@@ -109,6 +110,10 @@ public partial class Enemy : Component, IOutlaw
         m_colliderBuffer.Clear();
         SceneObject.GetComponentsInChildren(false, m_colliderBuffer);
         foreach (Collider c in m_colliderBuffer) c.Enabled = false;
+        // A walking outlaw stops where he is hooked; his pattern would otherwise pull him back onto his path.
+        m_movementBuffer.Clear();
+        SceneObject.GetComponents(m_movementBuffer);
+        foreach (HVGameplay.PatternMovement m in m_movementBuffer) m.Pause();
         m_isBeingDragged = isBeingDragged;
         StopRoutine(m_dragRoutine);
         m_dragRoutine = StartRoutine(MoveTowardsTarget(target, time));

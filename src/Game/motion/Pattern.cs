@@ -61,7 +61,7 @@ public class Pattern : Component
 
     private void PlayNext()
     {
-        float cycle = CycleLength();
+        float cycle = Cycle;
         if (cycle <= 0f)
         {
             ReportUnplayable();
@@ -139,11 +139,14 @@ public class Pattern : Component
     }
 
     /// <summary>Seconds until the sequence is back at the same movement going the same way; 0 when it cannot play.</summary>
-    private float CycleLength()
+    public float Cycle
     {
-        float sum = 0f;
-        foreach (PatternMovement m in m_movements) sum += MathF.Max(m.Duration, 0f);
-        return m_pingpong ? 2f * sum : sum;
+        get
+        {
+            float sum = 0f;
+            foreach (PatternMovement m in m_movements) sum += MathF.Max(m.Duration, 0f);
+            return m_pingpong ? 2f * sum : sum;
+        }
     }
 
     private void ReportUnplayable()

@@ -1,3 +1,4 @@
+using HVGameplay;
 using Sundown.Engine;
 
 namespace Sundown.Game.Testing;
@@ -46,8 +47,16 @@ public sealed class Autoplayer
         LevelSurvey? survey = LevelSurvey.Take(World, m_player, out string? missing);
         if (survey == null) return LevelResult.Failed(level, missing!);
         var driver = new PointerDriver(m_host, survey, m_player.RopeFollowPoint!, DRAG_SPEED, hand ?? DragPerturbation.None);
-        DragPlan? plan = new DragPlanner(survey, driver.Lead).Plan(style, out string? reason);
-        if (plan == null) return Result(level, survey, null, captured: false, wentRed: false, null, null, 0f, reason);
+        MotionForecast forecast = MotionForecast.Watch(m_host, survey);
+        var timing = new DragTiming(survey, forecast, driver);
+        DragPlan? plan = timing.Plan(style, World.Time.Time, out string? reason);
+        if (plan == null) return Result(level, survey, forecast, null, 0f, captured: false, wentRed: false, null, null, 0f, reason);
+        driver.Wait(timing.Wait);
+        // The pointer lands a frame after it is moved, so it is aimed where the outlaws will be then.
+        if (forecast.IsMoving) driver.Carry = (piece, along) => timing.Shift(plan, piece, along, World.Time.Time + m_host.FrameTime);
+        List<Skittish> skittish = World.FindObjectsOfType<Skittish>();
+        if (skittish.Count > 0) driver.HoldWhile = () => skittish.Any(s => s.IsRunning);
+        List<Collider> cacti = LevelSurvey.BlockerColliders(World);
 
         bool completed = false, tied = false, wentRed = false;
         Rope rope = m_player.RopeController!.Rope!;
@@ -63,7 +72,7 @@ public sealed class Autoplayer
             bool Green()
             {
                 longest = MathF.Max(longest, rope.RestLength);
-                margin = MathF.Min(margin, CactusGap(survey, rope));
+                margin = MathF.Min(margin, CactusGap(cacti, rope));
                 Rgba colour = RopeColour;
                 wentRed |= colour == Rgba.RED;
                 return colour == Rgba.GREEN;
@@ -71,7 +80,7 @@ public sealed class Autoplayer
             driver.Press();
             if (style == DragStyle.CAPTURE)
             {
-                if (!driver.Drag(plan.Pieces, Green)) driver.HoldUntil(plan.End, Green, HOLD_TIME);
+                if (!driver.Drag(plan.Pieces, Green)) driver.HoldUntil(plan.End, Green, HOLD_TIME, plan.Pieces.Count - 1);
             }
             else
             {
@@ -82,7 +91,7 @@ public sealed class Autoplayer
                     return false;
                 }
                 driver.Drag(plan.Pieces, Watch);
-                driver.HoldUntil(plan.End, Watch, LOSING_HOLD_TIME);
+                driver.HoldUntil(plan.End, Watch, LOSING_HOLD_TIME, plan.Pieces.Count - 1);
             }
             driver.Release();
             float dragTime = (float)(World.Time.Time - start);
@@ -93,7 +102,7 @@ public sealed class Autoplayer
                 : tied ? "tied up but the level never completed"
                 : wentRed ? $"the rope caught on a cactus ({m_player.StuckObstacle?.Name ?? "freed since"})"
                 : $"the rope never turned green ({m_player.NumEnemiesWrapped} of {survey.Outlaws.Count} wrapped)";
-            return Result(level, survey, plan, completed, wentRed, dragTime, tiedAt, longest / survey.RopeCapacity, problem) with { CactusMargin = margin };
+            return Result(level, survey, forecast, plan, timing.Wait, completed, wentRed, dragTime, tiedAt, longest / survey.RopeCapacity, problem) with { CactusMargin = margin };
         }
         finally
         {
@@ -103,20 +112,25 @@ public sealed class Autoplayer
         }
     }
 
-    /// <summary>The least gap between the rope and a cactus now, world units (negative when it touches one).</summary>
-    private static float CactusGap(LevelSurvey survey, Rope rope)
+    /// <summary>The least gap between the rope and a cactus where it stands now, world units (negative when it touches one).</summary>
+    private static float CactusGap(List<Collider> cacti, Rope rope)
     {
         float least = float.PositiveInfinity, half = rope.Thickness * 0.5f;
         ReadOnlySpan<RopeParticle> p = rope.Chain.Particles;
-        foreach (GroundShape cactus in survey.Blockers)
+        foreach (Collider collider in cacti)
         {
+            GroundShape cactus = GroundShape.Of(collider.SceneObject.Name, collider);
             for (int i = 1; i < p.Length; i++) least = MathF.Min(least, cactus.Gap(Flat.Of(p[i - 1].Position), Flat.Of(p[i].Position), half, half));
         }
         return least;
     }
 
-    private static LevelResult Result(string level, LevelSurvey survey, DragPlan? plan, bool captured, bool wentRed,
-        float? dragTime, float? tiedAt, float ropeUsed, string? problem) =>
-        new(level, survey.Outlaws.Count, survey.Blockers.Count, captured, wentRed, dragTime, tiedAt, ropeUsed,
-            plan?.Describe(survey) ?? "", problem);
+    private static LevelResult Result(string level, LevelSurvey survey, MotionForecast forecast, DragPlan? plan, float wait,
+        bool captured, bool wentRed, float? dragTime, float? tiedAt, float ropeUsed, string? problem)
+    {
+        string said = plan?.Describe(survey) ?? "";
+        if (plan != null && wait > 0f) said = FormattableString.Invariant($"waits {wait:0.00} s; {said}");
+        return new(level, survey.Outlaws.Count, survey.Blockers.Count, captured, wentRed, dragTime, tiedAt, ropeUsed,
+            said, problem) { Motion = forecast.Describe() };
+    }
 }

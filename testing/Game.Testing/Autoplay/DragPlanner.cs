@@ -249,14 +249,25 @@ public sealed class DragPlanner
             if (score <= m_bestScore) continue;
             m_bestScore = score;
             var pieces = new List<PathPiece>();
+            var carriers = new List<(int From, int To)>();
+            int before = -1;
             foreach (Step s in m_steps)
             {
-                if (s.PreviousArc is { } previous) pieces.Add(previous);
+                if (s.PreviousArc is { } previous)
+                {
+                    pieces.Add(previous);
+                    carriers.Add((before, before));
+                }
                 pieces.Add(s.Run);
+                carriers.Add((before, s.Post));
+                before = s.Post;
             }
             pieces.Add(loop);
+            carriers.Add((last.Post, last.Post));
             pieces.AddRange(tail);
-            m_best = new DragPlan(pieces, m_steps.Select(s => s.Post).ToArray(), m_steps.Select(s => s.Turn).ToArray(),
+            // The cinch pulls out from the last outlaw and goes with him; a drag onto a cactus ends on the cactus.
+            foreach (PathPiece _ in tail) carriers.Add(m_style == DragStyle.THROUGH_CACTUS ? (-1, -1) : (last.Post, last.Post));
+            m_best = new DragPlan(pieces, carriers, m_steps.Select(s => s.Post).ToArray(), m_steps.Select(s => s.Turn).ToArray(),
                 m_radius, end.BlockerGap);
         }
     }

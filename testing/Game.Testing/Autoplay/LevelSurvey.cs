@@ -1,3 +1,4 @@
+using HVGameplay;
 using Sundown.Engine;
 
 namespace Sundown.Game.Testing;
@@ -98,20 +99,45 @@ public sealed class LevelSurvey
                 GroundShape shape = GroundShape.Of(marker.SceneObject.Name, post);
                 ring = MathF.Max(ring, Vec2.Distance(centre, shape.Centre) + shape.Radius);
             }
+            // One who bolts when the rope comes near is roped where he runs to: the drag is bound to scare him off.
+            if (enemy.GetComponent<Skittish>() is { HasBolted: false } skittish) centre = Flat.Of(skittish.Destination);
             outlaws.Add(new SurveyedOutlaw(enemy.SceneObject.Name, centre, ring));
         }
 
-        var blockers = new List<GroundShape>();
+        var blockers = BlockerColliders(world).Select(c => GroundShape.Of(c.SceneObject.Name, c)).ToList();
         var wrappers = new List<GroundShape>();
         foreach (Obstacle obstacle in world.FindObjectsOfType<Obstacle>())
         {
             Collider? collider = obstacle.GetComponent<Collider>();
-            if (collider == null || !collider.IsActiveAndEnabled) continue;
-            GroundShape shape = GroundShape.Of(obstacle.SceneObject.Name, collider);
-            (obstacle.m_ObstacleState == Obstacle.ObstacleStates.BLOCKER ? blockers : wrappers).Add(shape);
+            if (collider == null || !collider.IsActiveAndEnabled || obstacle.m_ObstacleState == Obstacle.ObstacleStates.BLOCKER) continue;
+            wrappers.Add(GroundShape.Of(obstacle.SceneObject.Name, collider));
         }
         return new LevelSurvey(camera, Flat.Of(rope.StartAttachment.Position), Flat.Of(handle.Position), handle.Position.y,
             rope.ParticleBudget * rope.Spacing, outlaws, blockers, wrappers);
+    }
+
+    /// <summary>The colliders of the cacti in play, in the order the survey lists them.</summary>
+    public static List<Collider> BlockerColliders(World world)
+    {
+        var cacti = new List<Collider>();
+        foreach (Obstacle obstacle in world.FindObjectsOfType<Obstacle>())
+        {
+            Collider? collider = obstacle.GetComponent<Collider>();
+            if (collider != null && collider.IsActiveAndEnabled && obstacle.m_ObstacleState == Obstacle.ObstacleStates.BLOCKER) cacti.Add(collider);
+        }
+        return cacti;
+    }
+
+    /// <summary>
+    /// The level as it will be for a drag made from game time <paramref name="from"/> to <paramref name="to"/>: each
+    /// outlaw where he will stand when it begins, each moving cactus as all the ground it sweeps meanwhile.
+    /// </summary>
+    public LevelSurvey Foreseen(MotionForecast forecast, double from, double to)
+    {
+        var outlaws = Outlaws.Select((o, i) => o with { Centre = forecast.OutlawAt(i, from, o.Centre) }).ToList();
+        var blockers = new List<GroundShape>();
+        for (int b = 0; b < Blockers.Count; b++) forecast.AddSweep(b, from, to, Blockers[b], blockers);
+        return new LevelSurvey(Camera, Hand, Handle, HandleHeight, RopeCapacity, outlaws, blockers, (List<GroundShape>)Wrappers);
     }
 
     /// <summary>Where a ground point at the handle's height shows on the screen, in window pixels.</summary>

@@ -27,6 +27,21 @@ public sealed class PointerDriver
         m_speed = speed * hand.SpeedFactor;
     }
 
+    /// <summary>Drag speed, world units per second, the hand's own factor included.</summary>
+    public float Speed => m_speed;
+
+    /// <summary>
+    /// Where the path has moved to since it was planned, by piece index and share of the way along it: the drag
+    /// keeps its shape round outlaws that walk on. None: the path stays where it was drawn.
+    /// </summary>
+    public Func<int, float, Vec2>? Carry { get; set; }
+
+    /// <summary>While this holds the hand stops where it is, as a player waits for a startled outlaw to settle.</summary>
+    public Func<bool>? HoldWhile { get; set; }
+
+    /// <summary>Longest the hand waits in one place, in seconds.</summary>
+    public const float LONGEST_HOLD = 3f;
+
     /// <summary>How far ahead of the handle the pointer runs at this speed, in world units.</summary>
     public float Lead => LeadFor(m_speed);
 
@@ -68,9 +83,10 @@ public sealed class PointerDriver
                 Vec2 heading = piece.HeadingAt(t);
                 // The hand wavers to either side of the path, never along it.
                 Vec2 waver = new Vec2(-heading.y, heading.x) * m_hand.JitterAt(travelled + length * t);
-                Vec2 aim = piece.At(t) + (last ? Vec2.ZERO : heading * lead + waver);
+                Vec2 aim = piece.At(t) + Shift(p, t) + (last ? Vec2.ZERO : heading * lead + waver);
                 m_host.Pointer.MoveTo(PointerFor(aim));
                 m_host.Step();
+                for (float held = 0f; HoldWhile?.Invoke() == true && held < LONGEST_HOLD; held += m_host.FrameTime) m_host.Step();
                 if (stop()) return true;
             }
             travelled += length;
@@ -78,18 +94,29 @@ public sealed class PointerDriver
         return false;
     }
 
-    /// <summary>Keeps the pointer still (re-aimed as the handle settles) until the condition holds; false after the timeout.</summary>
-    public bool HoldUntil(Vec2 at, Func<bool> condition, float timeout)
+    /// <summary>
+    /// Keeps the pointer still (re-aimed as the handle settles, and carried on with <paramref name="piece"/>'s end
+    /// when that moves) until the condition holds; false after the timeout.
+    /// </summary>
+    public bool HoldUntil(Vec2 at, Func<bool> condition, float timeout, int piece = -1)
     {
         int frames = (int)MathF.Ceiling(timeout / m_host.FrameTime);
         for (int i = 0; i < frames; i++)
         {
             if (condition()) return true;
-            m_host.Pointer.MoveTo(PointerFor(at));
+            m_host.Pointer.MoveTo(PointerFor(at + (piece >= 0 ? Shift(piece, 1f) : Vec2.ZERO)));
             m_host.Step();
         }
         return condition();
     }
+
+    /// <summary>Waits with the pointer up, as a player watching for his moment.</summary>
+    public void Wait(float seconds)
+    {
+        if (seconds > 0f) m_host.RunFor(seconds);
+    }
+
+    private Vec2 Shift(int piece, float t) => Carry?.Invoke(piece, t) ?? Vec2.ZERO;
 
     public void Release()
     {

@@ -33,6 +33,21 @@ public abstract class AutoplayFixture : GameTestBase
         Assert.True(LevelManager.Instance!.LevelLoadError == null, LevelManager.Instance.LevelLoadError);
     }
 
+    /// <summary>
+    /// The moments at which the level is looked at: now, and when it moves, every <paramref name="step"/> seconds
+    /// through one whole cycle of its movers (the host runs on between them).
+    /// </summary>
+    protected IEnumerable<int> AcrossTheCycle(float step)
+    {
+        float cycle = MotionForecast.CycleOf(World);
+        int samples = cycle > 0f ? (int)MathF.Ceiling(cycle / step) : 0;
+        for (int k = 0; k <= samples; k++)
+        {
+            if (k > 0) Host.RunFor(step);
+            yield return k;
+        }
+    }
+
     /// <summary>Runs on for <paramref name="seconds"/> and says whether the level completed meanwhile.</summary>
     protected bool CompletesWithin(float seconds)
     {

@@ -3,7 +3,8 @@ namespace Sundown.Game.Tests.Autoplay;
 
 /// <summary>
 /// The headless game is the same on every machine: a recorded pointer script played through the tutorial world
-/// and world 2, level after level through the level flow, leaves a state hash (rope particles, outlaws, bundles,
+/// and world 2, level after level through the level flow (and another through world 4's first level, where an
+/// outlaw walks to and fro the whole time), leaves a state hash (rope particles, outlaws, bundles,
 /// flow; see <see cref="StateRecorder"/>) pinned here. Content changed on purpose (a level, a template, the rope)
 /// changes the hash: the failure prints the new value to pin. When the script itself no longer wins the levels,
 /// record a new one: set SUNDOWN_RECORD_FLOW_INPUT to a folder, run this test, and copy the files it writes there
@@ -13,13 +14,19 @@ namespace Sundown.Game.Tests.Autoplay;
 public sealed class FlowHashTests : GameTestBase
 {
     private const ulong PINNED_HASH = 0xDB96365631C71EAAUL;
+    /// <summary>World 4's first level, where an outlaw paces to and fro all through the drag.</summary>
+    private const ulong PINNED_MOVING_HASH = 0x7C5CA6581C19CA3FUL;
+    private const int MOVING_WORLD = 3;
     private const ulong FNV_PRIME = 1099511628211UL;
     private static readonly int[] s_worlds = [0, 1];
 
     private static string ScriptName(int world) => $"flow-input-world{world + 1}.txt";
 
-    /// <summary>Plays one world in a fresh game, from the script or (when recording) by the autoplayer.</summary>
-    private (ulong hash, int captures, InputScript script) PlayWorld(int world, bool first, InputScript? script)
+    /// <summary>
+    /// Plays one world (its first <paramref name="levels"/> levels, all of them by default) in a fresh game, from the
+    /// script or (when recording) by the autoplayer.
+    /// </summary>
+    private (ulong hash, int captures, InputScript script) PlayWorld(int world, bool first, InputScript? script, int levels = -1)
     {
         if (!first) RestartProcess();
         var session = new AutoplaySession(Host);
@@ -31,7 +38,7 @@ public sealed class FlowHashTests : GameTestBase
         if (script != null) script.Replay(Host);
         else
         {
-            int levels = new WorldsData().Worlds[world].Scenes.Count;
+            if (levels < 0) levels = new WorldsData().Worlds[world].Scenes.Count;
             for (int i = 0; i < levels; i++)
             {
                 Assert.True(session.PlayLevel().Captured, $"the autoplayer did not win level {i} of world {world + 1}");
@@ -62,5 +69,18 @@ public sealed class FlowHashTests : GameTestBase
         Assert.True(recordTo == null, $"recorded into {recordTo}; copy the files into tests/Game.Tests/Autoplay/ and pin 0x{hash:X16}");
         Assert.True(hash == PINNED_HASH,
             $"state hash 0x{hash:X16}, pinned 0x{PINNED_HASH:X16} ({string.Join("; ", lines)}). If levels, templates or the rope changed on purpose, set PINNED_HASH to 0x{hash:X16}.");
+    }
+
+    [Fact]
+    public void ARecordedScriptThroughALevelThatMovesReproducesItsPinnedStateHash()
+    {
+        string? recordTo = Environment.GetEnvironmentVariable("SUNDOWN_RECORD_FLOW_INPUT");
+        InputScript? script = recordTo != null ? null : InputScript.Parse(File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "flow-input", ScriptName(MOVING_WORLD))));
+        (ulong hash, int captures, InputScript played) = PlayWorld(MOVING_WORLD, true, script, levels: 1);
+        if (recordTo != null) File.WriteAllText(Path.Combine(recordTo, ScriptName(MOVING_WORLD)), played.Format());
+        Assert.True(captures == 1, $"the script won {captures} levels of world {MOVING_WORLD + 1}'s first: record a new one (see the class summary)");
+        Assert.True(recordTo == null, $"recorded into {recordTo}; copy the file into tests/Game.Tests/Autoplay/ and pin 0x{hash:X16}");
+        Assert.True(hash == PINNED_MOVING_HASH,
+            $"state hash 0x{hash:X16}, pinned 0x{PINNED_MOVING_HASH:X16} ({played.FrameCount} frames). If the level, its movers or the rope changed on purpose, set PINNED_MOVING_HASH to 0x{hash:X16}.");
     }
 }

@@ -9,7 +9,8 @@ namespace Sundown.Game.Tests.Screens;
 /// Nothing the player must see or reach lies under the HUD: in every level of the world table, at the game's own
 /// shape and in letterboxed windows, no outlaw, cactus or prop in play, and no point of the loop a winning drag
 /// draws round each outlaw, falls inside any element the game screen draws. The elements are read from the canvas's
-/// own draw list, so whatever the game screen shows is checked, not a list of names.
+/// own draw list, so whatever the game screen shows is checked, not a list of names. Where outlaws or cacti move,
+/// this holds at every moment of their cycle.
 /// </summary>
 [Collection(ProcessState.NAME)]
 public sealed class ClearFieldTests : AutoplayFixture
@@ -17,6 +18,9 @@ public sealed class ClearFieldTests : AutoplayFixture
     /// <summary>The loop a player draws round an outlaw (world units) and how high the rope rides on it.</summary>
     private const float LOOP = 1.1f;
     private const float LOOP_HEIGHT = 0.5f;
+
+    /// <summary>Seconds between looks at a level that moves.</summary>
+    private const float SAMPLE_STEP = 0.25f;
 
     /// <summary>The default window, the headless screen, a wide window and a tall one.</summary>
     private static readonly (int width, int height)[] WINDOWS = [(515, 918), (540, 963), (1800, 500), (500, 1300)];
@@ -31,19 +35,24 @@ public sealed class ClearFieldTests : AutoplayFixture
         StartOn(level, world, index);
         UI.Screen gameScreen = Assert.IsType<GameScreen>(UI.ScreenManager.Instance!.GetCurrentScreen());
         var overlaps = new List<string>();
-        foreach ((int width, int height) in WINDOWS)
+        // In a level that moves, the field is looked at all through its movers' cycle.
+        foreach (int moment in AcrossTheCycle(SAMPLE_STEP))
         {
-            World.Screen.Width = width;
-            World.Screen.Height = height;
-            Host.Step();
-            Camera camera = Session.Scene.Camera;
-            List<(string name, UIRect rect)> hud = HudRects(Session.Scene.Canvas, gameScreen.SceneObject);
-            Assert.NotEmpty(hud);
-            foreach ((string what, UIRect area) in PlayAreas(camera))
+            string when = moment == 0 ? "" : $" at {moment * SAMPLE_STEP:0.00} s into the cycle";
+            foreach ((int width, int height) in WINDOWS)
             {
-                foreach ((string name, UIRect rect) in hud)
+                World.Screen.Width = width;
+                World.Screen.Height = height;
+                Host.Step();
+                Camera camera = Session.Scene.Camera;
+                List<(string name, UIRect rect)> hud = HudRects(Session.Scene.Canvas, gameScreen.SceneObject);
+                Assert.NotEmpty(hud);
+                foreach ((string what, UIRect area) in PlayAreas(camera))
                 {
-                    if (Overlap(area, rect)) overlaps.Add($"{width}x{height}: {name} covers {what}");
+                    foreach ((string name, UIRect rect) in hud)
+                    {
+                        if (Overlap(area, rect)) overlaps.Add($"{width}x{height}: {name} covers {what}{when}");
+                    }
                 }
             }
         }
