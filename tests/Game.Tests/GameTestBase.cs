@@ -32,6 +32,9 @@ public abstract class GameTestBase : IDisposable
 
     protected IReadOnlyList<string> Warnings => m_log.Warnings;
 
+    /// <summary>Every line logged since the test began (or since <see cref="ClearLog"/>), whatever its level.</summary>
+    protected List<string> LogLines => m_log.Lines.Select(l => l.line).ToList();
+
     protected void ClearLog() => m_log.Clear();
 
     /// <summary>

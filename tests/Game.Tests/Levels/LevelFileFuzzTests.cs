@@ -77,8 +77,6 @@ public sealed partial class LevelFileFuzzTests : GameTestBase
         World.Resources.AddSceneFolder(folder);
         Host.RunFor(1f);
         World.RethrowErrors = false;
-        var lines = new List<string>();
-        Log.LineWritten += (_, line) => lines.Add(line);
         var failures = new List<string>();
         int refused = 0;
         double slowest = 0;
@@ -91,14 +89,14 @@ public sealed partial class LevelFileFuzzTests : GameTestBase
             string text = Mutate(File.ReadAllText(from), random);
             string file = Path.Combine(folder, name + ".scene");
             File.WriteAllText(file, text);
-            lines.Clear();
+            ClearLog();
             var clock = Stopwatch.StartNew();
             string? outcome;
             try
             {
                 SceneOperation op = World.Scenes.LoadSceneAdditive(name);
                 Host.Step(2);
-                outcome = Judge(name, op, lines);
+                outcome = Judge(name, op, LogLines);
                 if (op.Scene is { IsLoaded: true } scene)
                 {
                     World.Scenes.UnloadSceneAsync(scene);
@@ -139,18 +137,16 @@ public sealed partial class LevelFileFuzzTests : GameTestBase
         World.Resources.AddSceneFolder(folder);
         Host.RunFor(1f);
         World.RethrowErrors = false;
-        var lines = new List<string>();
-        Log.LineWritten += (_, line) => lines.Add(line);
         var failures = new List<string>();
 
         for (int n = 0; n < s_componentTypes.Length; n++)
         {
             string name = $"component-{n:D3}";
             File.WriteAllText(Path.Combine(folder, name + ".scene"), level + $"\nobject Added\n  parent Level\n  component {s_componentTypes[n]}\n");
-            lines.Clear();
+            ClearLog();
             SceneOperation op = World.Scenes.LoadSceneAdditive(name);
             Host.Step(3);
-            if (Judge(name, op, lines) is { } outcome) failures.Add($"{s_componentTypes[n]}: {outcome}");
+            if (Judge(name, op, LogLines) is { } outcome) failures.Add($"{s_componentTypes[n]}: {outcome}");
             if (op.Scene is { IsLoaded: true } scene) World.Scenes.UnloadSceneAsync(scene);
             Host.Step(1);
         }
